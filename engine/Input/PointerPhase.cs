@@ -1,0 +1,7 @@
+namespace Pinwhirl.Engine.Input;
+
+public enum PointerPhase
+{
+    Pressed,
+    Released,
+}

@@ -1,0 +1,7 @@
+namespace Pinwhirl.Engine.Logging;
+
+/// <summary>Prints info lines to standard output and warnings and errors to standard error, text only.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogEntry entry) => throw new NotImplementedException();
+}

@@ -1,0 +1,8 @@
+namespace Pinwhirl.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

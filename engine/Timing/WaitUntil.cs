@@ -1,0 +1,7 @@
+namespace Pinwhirl.Engine.Timing;
+
+/// <summary>Yielded by a routine: resume on the first frame (tested once a frame) when the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
