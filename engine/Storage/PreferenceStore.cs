@@ -9,30 +9,76 @@ namespace Pinwhirl.Engine.Storage;
 /// A file that cannot be read is moved aside under a new name, one error line names both files, and the
 /// store starts empty.
 /// </summary>
+/// <remarks>
+/// <para>Reads and writes belong to the main thread. The writer thread starts at the first flush and lives
+/// until <see cref="Dispose"/>; it sees only the snapshots it is handed.</para>
+/// <para>Error lines, all at error level, one line each:
+/// "Preferences file {file} could not be read ({reason}); moved it to {file}.unreadable-{yyyyMMdd-HHmmss}
+/// and started with empty preferences." when loading finds a file that is not valid JSON, not an object,
+/// or holds a value that is neither a 32-bit integer nor a text (a second such file in the same second
+/// gets "-2", then "-3", ...); and "Could not save the preferences to {file}: {reason}" when a save fails,
+/// logged from the writer thread (the log is thread-safe) once until a save succeeds again. A failed save
+/// keeps the values in memory and the old file on the disk.</para>
+/// </remarks>
 public sealed class PreferenceStore : IDisposable
 {
-    public PreferenceStore(string filePath, Logging.GameLog log) => throw new NotImplementedException();
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly PreferenceWriter writer;
+    private bool disposed;
 
-    public string FilePath => throw new NotImplementedException();
+    public PreferenceStore(string filePath, Logging.GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.GetFullPath(filePath);
+        PreferenceFile.Load(FilePath, values, log);
+        writer = new PreferenceWriter(FilePath, log);
+    }
+
+    public string FilePath { get; }
 
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when absent or stored as a text.</summary>
-    public int ReadInt(string key, int defaultValue = 0) => throw new NotImplementedException();
+    public int ReadInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var value) && !value.IsText ? value.Number : defaultValue;
 
     /// <summary>The stored text, or <paramref name="defaultValue"/> when absent or stored as an integer.</summary>
-    public string ReadText(string key, string defaultValue = "") => throw new NotImplementedException();
+    public string ReadText(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var value) && value.Text is { } text ? text : defaultValue;
 
-    public bool HasKey(string key) => throw new NotImplementedException();
+    public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void WriteInt(string key, int value) => throw new NotImplementedException();
+    public void WriteInt(string key, int value) => values[key] = PreferenceValue.Of(value);
 
-    public void WriteText(string key, string value) => throw new NotImplementedException();
+    /// <summary>Stores the text; a null text is stored as the empty text.</summary>
+    public void WriteText(string key, string value) => values[key] = PreferenceValue.Of(value ?? "");
 
-    /// <summary>Snapshots the values and queues them for the background writer.</summary>
-    public void Flush() => throw new NotImplementedException();
+    /// <summary>
+    /// Snapshots the values and queues them for the background writer. After <see cref="Dispose"/> there
+    /// is no writer any more, and the snapshot is written at once on the calling thread, so a late write
+    /// (a component saving while the game shuts down) is not lost.
+    /// </summary>
+    public void Flush()
+    {
+        var snapshot = values.ToArray();
+        if (disposed)
+        {
+            writer.Write(snapshot);
+            return;
+        }
+        writer.Queue(snapshot);
+    }
 
     /// <summary>Blocks until every queued snapshot is on disk.</summary>
-    public void WaitForWrites() => throw new NotImplementedException();
+    public void WaitForWrites() => writer.WaitForWrites();
 
     /// <summary>Flushes, waits for the last write and stops the writer.</summary>
-    public void Dispose() => throw new NotImplementedException();
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        Flush();
+        writer.Stop();
+        disposed = true;
+    }
 }
