@@ -21,6 +21,7 @@ public sealed class Overlay
         IReadOnlyList<TextLabel> texts,
         IReadOnlyList<Image> pictures,
         IReadOnlyList<Button> buttons,
+        IReadOnlyList<TextLabel> buttonCaptions,
         Dictionary<string, Button> buttonsByCaption)
     {
         Root = root;
@@ -31,6 +32,7 @@ public sealed class Overlay
         Texts = texts;
         Pictures = pictures;
         Buttons = buttons;
+        ButtonCaptions = buttonCaptions;
         this.buttonsByCaption = buttonsByCaption;
     }
 
@@ -55,6 +57,9 @@ public sealed class Overlay
 
     /// <summary>Buttons of the bottom row, left to right.</summary>
     public IReadOnlyList<Button> Buttons { get; }
+
+    /// <summary>The caption labels of <see cref="Buttons"/>, in the same order.</summary>
+    public IReadOnlyList<TextLabel> ButtonCaptions { get; }
 
     /// <summary>True until <see cref="Close"/> runs or the engine destroys the overlay's objects.</summary>
     public bool IsOpen => !closed && !EngineNull.IsMissing(Root);

@@ -172,6 +172,7 @@ public sealed class OverlayBuilder
         }
 
         var overlayButtons = new List<Button>();
+        var captions = new List<TextLabel>();
         var byCaption = new Dictionary<string, Button>(StringComparer.Ordinal);
         Overlay? overlay = null;
         if (buttons.Count > 0)
@@ -201,11 +202,12 @@ public sealed class OverlayBuilder
                 }
 
                 overlayButtons.Add(button);
+                captions.Add(caption);
                 byCaption.TryAdd(spec.Caption, button);
             }
         }
 
-        overlay = new Overlay(root, blocker, panel, markingLabel, title, texts, pictures, overlayButtons, byCaption);
+        overlay = new Overlay(root, blocker, panel, markingLabel, title, texts, pictures, overlayButtons, captions, byCaption);
         built = overlay;
         return overlay;
     }
