@@ -13,7 +13,7 @@ namespace Pinwhirl.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// <para>A record file is one JSON object whose member names are the record type's public field and property
-/// names, spelled exactly (case-sensitive); members the type lacks are ignored, members the file lacks
+/// names, spelled exactly (case-sensitive), and non-public ones marked [JsonInclude]; members the type lacks are ignored, members the file lacks
 /// keep the type's defaults. Enumeration values may be numbers or names.</para>
 /// <para>A malformed file logs, at error level, "Malformed record {file}: {parse error}" with the full path
 /// of the file; one that cannot be read logs "Could not read record {file}: {reason}". Neither is kept,
