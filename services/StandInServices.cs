@@ -1,5 +1,8 @@
 using Pinwhirl.Engine;
+using Pinwhirl.Services.Analytics;
+using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 
 namespace Pinwhirl.Services;
@@ -11,9 +14,16 @@ namespace Pinwhirl.Services;
 /// </summary>
 public static class StandInServices
 {
-    public static void RegisterDefaults(GameEngine engine)
+    /// <param name="engine">The engine to register with.</param>
+    /// <param name="settings">How the stand-ins behave; null: read from services.json in the data folder
+    /// (missing: the defaults). They are registered too, so tests and hosts can change them later.</param>
+    public static void RegisterDefaults(GameEngine engine, ServiceSettings? settings = null)
     {
         var services = engine.Services;
+        settings ??= ServiceSettings.Load(ServiceSettings.DefaultPath(engine.Application.DataFolder), engine.Log);
+        services.Register(settings);
+        services.Register<IGameAnalyticsService>(new SimulatedGameAnalytics(engine));
+        services.Register<IGamesService>(new SimulatedGamesService(engine, settings));
         services.Register<IHapticFeedback>(new RecordingHapticFeedback());
         services.Register<IClipboard>(new MemoryClipboard());
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));

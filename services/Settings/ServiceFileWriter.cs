@@ -1,0 +1,126 @@
+using System.Text;
+using Pinwhirl.Engine.Logging;
+
+namespace Pinwhirl.Services.Settings;
+
+/// <summary>
+/// Writes a stand-in's own files off the main thread. Jobs run one after another, in the order they were
+/// queued, on a writer thread that starts when there is work and ends when the queue is empty. It is a
+/// foreground thread, so the process does not end before the last queued write is on the disk. The thread
+/// sees only the texts it is handed.
+/// </summary>
+/// <remarks>
+/// A failed write is logged at error level from the writer thread (the log is thread-safe), once until a
+/// write succeeds again; the stand-in's values in memory are unaffected.
+/// </remarks>
+public sealed class ServiceFileWriter
+{
+    private readonly object gate = new();
+    private readonly Queue<Job> jobs = new();
+    private readonly GameLog log;
+    private bool writing;
+
+    // Touched by the writer thread only (one writer thread at a time).
+    private bool failing;
+
+    public ServiceFileWriter(GameLog log) => this.log = log ?? throw new ArgumentNullException(nameof(log));
+
+    /// <summary>
+    /// Replaces the file with <paramref name="text"/> atomically: a temporary file in the same folder is
+    /// written, flushed to the disk and renamed over the old one, so the file is always whole.
+    /// </summary>
+    public void Replace(string filePath, string text) => Queue(new Job(filePath, text, Append: false));
+
+    /// <summary>Appends <paramref name="line"/> and a line break to the file and flushes it to the disk.</summary>
+    public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
+
+    /// <summary>Blocks until every queued write has been done.</summary>
+    public void WaitForWrites()
+    {
+        lock (gate)
+        {
+            while (writing)
+            {
+                Monitor.Wait(gate);
+            }
+        }
+    }
+
+    private void Queue(Job job)
+    {
+        lock (gate)
+        {
+            jobs.Enqueue(job);
+            if (writing)
+            {
+                return;
+            }
+
+            writing = true;
+        }
+
+        new Thread(WriteQueued) { Name = "Service file writer", IsBackground = false }.Start();
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            Job job;
+            lock (gate)
+            {
+                if (!jobs.TryDequeue(out job!))
+                {
+                    writing = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+            }
+
+            Write(job);
+        }
+    }
+
+    private void Write(Job job)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(job.FilePath));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var bytes = Encoding.UTF8.GetBytes(job.Text);
+            if (job.Append)
+            {
+                using var stream = new FileStream(job.FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            else
+            {
+                var temporary = job.FilePath + ".tmp";
+                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(temporary, job.FilePath, overwrite: true);
+            }
+
+            failing = false;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            if (!failing)
+            {
+                failing = true;
+                log.Error($"Could not write {Path.GetFullPath(job.FilePath)}: {failure.Message}");
+            }
+        }
+    }
+
+    private sealed record Job(string FilePath, string Text, bool Append);
+}

@@ -1,0 +1,22 @@
+namespace Pinwhirl.Services.Settings;
+
+/// <summary>Keeps a stand-in's file that cannot be read: it is moved aside, never deleted or overwritten.</summary>
+public static class UnreadableFile
+{
+    /// <summary>
+    /// Moves <paramref name="filePath"/> to "{file}.unreadable-{yyyyMMdd-HHmmss}" ("-2", "-3", ... when that
+    /// name is taken) and returns the new path.
+    /// </summary>
+    public static string MoveAside(string filePath, DateTime now)
+    {
+        var basePath = $"{filePath}.unreadable-{now:yyyyMMdd-HHmmss}";
+        var target = basePath;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = $"{basePath}-{n}";
+        }
+
+        File.Move(filePath, target);
+        return target;
+    }
+}
