@@ -6,10 +6,23 @@ namespace Pinwhirl.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    public SilentAudioOutput(Func<double> clock) => throw new NotImplementedException();
+    private readonly Func<double> clock;
+    private readonly List<SilentVoice> voices = [];
 
-    public IAudioVoice Play(SoundClip clip, float volume, bool loop) => throw new NotImplementedException();
+    public SilentAudioOutput(Func<double> clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        this.clock = clock;
+    }
 
-    /// <summary>Every voice started so far, oldest first, for tests.</summary>
-    public IReadOnlyList<IAudioVoice> Voices => throw new NotImplementedException();
+    public IAudioVoice Play(SoundClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = new SilentVoice(clip, volume, loop, clock);
+        voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Every voice started so far, oldest first, for tests (each a <see cref="SilentVoice"/>).</summary>
+    public IReadOnlyList<IAudioVoice> Voices => voices;
 }

@@ -4,8 +4,11 @@ using Pinwhirl.Engine.Platform;
 
 namespace Pinwhirl.Engine;
 
-/// <summary>What a host tells the engine when it makes one.</summary>
-public sealed class EngineOptions
+/// <summary>
+/// What a host tells the engine when it makes one. A record, so that a test can adjust a copy:
+/// <c>options with { ScreenWidth = 720 }</c>.
+/// </summary>
+public sealed record EngineOptions
 {
     /// <summary>The player's data folder: prefs.json, the player log and the services' files.</summary>
     public required string DataFolder { get; init; }

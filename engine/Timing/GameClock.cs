@@ -3,27 +3,51 @@ namespace Pinwhirl.Engine.Timing;
 /// <summary>The frame clock. Scaled game time drives countdowns, waits, delayed calls and tweens.</summary>
 public sealed class GameClock
 {
+    private readonly Func<DateTime> now;
+    private float timeScale = 1f;
+
+    internal GameClock(Func<DateTime>? now) => this.now = now ?? (() => DateTime.Now);
+
     /// <summary>Scaled seconds of the current frame.</summary>
-    public float DeltaTime => throw new NotImplementedException();
+    public float DeltaTime { get; private set; }
 
     /// <summary>Seconds of the current frame before scaling.</summary>
-    public float UnscaledDeltaTime => throw new NotImplementedException();
+    public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the engine started.</summary>
-    public double Time => throw new NotImplementedException();
+    public double Time { get; private set; }
 
     /// <summary>Unscaled seconds since the engine started.</summary>
-    public double UnscaledTime => throw new NotImplementedException();
+    public double UnscaledTime { get; private set; }
 
-    /// <summary>Multiplier from real to game time (1 by default, 0 freezes game time).</summary>
-    public float TimeScale { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
+    /// <summary>Multiplier from real to game time (1 by default, 0 freezes game time). Negative values count as 0.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsNaN(value) || value < 0f ? 0f : value;
+    }
 
     /// <summary>Frames stepped so far.</summary>
-    public long FrameCount => throw new NotImplementedException();
+    public long FrameCount { get; private set; }
 
     /// <summary>Frames per second the host aims for; -1 for the platform default.</summary>
-    public int TargetFrameRate { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
+    public int TargetFrameRate { get; set; } = -1;
 
     /// <summary>The wall-clock time now (the options' clock).</summary>
-    public DateTime Now => throw new NotImplementedException();
+    public DateTime Now => now();
+
+    /// <summary>Starts a frame of <paramref name="deltaSeconds"/> real seconds (negative or NaN counts as 0).</summary>
+    internal void Advance(float deltaSeconds)
+    {
+        if (float.IsNaN(deltaSeconds) || deltaSeconds < 0f)
+        {
+            deltaSeconds = 0f;
+        }
+
+        FrameCount++;
+        UnscaledDeltaTime = deltaSeconds;
+        DeltaTime = deltaSeconds * timeScale;
+        UnscaledTime += deltaSeconds;
+        Time += DeltaTime;
+    }
 }

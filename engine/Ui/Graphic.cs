@@ -1,3 +1,5 @@
+using Pinwhirl.Engine.Platform;
+
 namespace Pinwhirl.Engine.Ui;
 
 /// <summary>A drawn element of the UI: an image or a text label.</summary>
@@ -8,6 +10,14 @@ public abstract class Graphic : SceneComponent
     /// <summary>Whether presses stop at this element (and reach its handlers and its ancestors').</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>True when a press at the screen point lands on this element (rect, and for images alpha).</summary>
-    public virtual bool AcceptsPressAt(float screenX, float screenY) => throw new NotImplementedException();
+    /// <summary>
+    /// True when a press at the screen point lands on this element (rect, and for images alpha). Whether the
+    /// element takes part in hit testing at all (active, enabled, raycast target, not scaled to zero) is
+    /// the input dispatch's business.
+    /// </summary>
+    public virtual bool AcceptsPressAt(float screenX, float screenY) =>
+        AcceptsPressIn(SceneObject.Transform.ScreenRect, screenX, screenY);
+
+    /// <summary>The test of <see cref="AcceptsPressAt"/> against an already computed screen rectangle.</summary>
+    internal virtual bool AcceptsPressIn(ScreenRect rect, float screenX, float screenY) => rect.Contains(screenX, screenY);
 }

@@ -1,3 +1,5 @@
+using Pinwhirl.Engine.Platform;
+
 namespace Pinwhirl.Engine.Ui;
 
 /// <summary>
@@ -5,6 +7,11 @@ namespace Pinwhirl.Engine.Ui;
 /// above 0, a press counts only where the sprite's pixel alpha (0..1) is at least the threshold: with 1,
 /// only fully opaque pixels accept a press.
 /// </summary>
+/// <remarks>
+/// The press point is mapped to the sprite's pixel by stretching the sprite over the rectangle, or, with
+/// <see cref="PreserveAspect"/>, over the centred area it is drawn in (outside that area nothing is hit).
+/// Sliced images map as if stretched. Without a sprite the threshold is ignored.
+/// </remarks>
 public sealed class Image : Graphic
 {
     public Sprite? Sprite { get; set; }
@@ -16,4 +23,46 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
 
     public float AlphaHitTestMinimumThreshold { get; set; }
+
+    /// <summary>The part of <paramref name="rect"/> the sprite is drawn in: all of it, or the centred fit when preserving aspect.</summary>
+    public ScreenRect DrawnArea(ScreenRect rect)
+    {
+        if (!PreserveAspect || Sprite is not { Width: > 0, Height: > 0 } sprite || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return rect;
+        }
+
+        var spriteAspect = sprite.Width / (float)sprite.Height;
+        if (rect.Width / rect.Height > spriteAspect)
+        {
+            var width = rect.Height * spriteAspect;
+            return rect with { X = rect.X + (rect.Width - width) / 2f, Width = width };
+        }
+
+        var height = rect.Width / spriteAspect;
+        return rect with { Y = rect.Y + (rect.Height - height) / 2f, Height = height };
+    }
+
+    internal override bool AcceptsPressIn(ScreenRect rect, float screenX, float screenY)
+    {
+        if (!rect.Contains(screenX, screenY))
+        {
+            return false;
+        }
+
+        if (AlphaHitTestMinimumThreshold <= 0f || Sprite is not { Width: > 0, Height: > 0 } sprite)
+        {
+            return true;
+        }
+
+        var area = DrawnArea(rect);
+        if (!area.Contains(screenX, screenY))
+        {
+            return false;
+        }
+
+        var px = Math.Clamp((int)((screenX - area.X) / area.Width * sprite.Width), 0, sprite.Width - 1);
+        var py = Math.Clamp((int)((screenY - area.Y) / area.Height * sprite.Height), 0, sprite.Height - 1);
+        return sprite.AlphaAt(px, py) / 255f >= AlphaHitTestMinimumThreshold;
+    }
 }

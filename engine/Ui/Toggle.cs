@@ -7,20 +7,87 @@ namespace Pinwhirl.Engine.Ui;
 /// setting the same value raises nothing. A click flips it. <see cref="Checkmark"/>, when set, is shown
 /// only while on.
 /// </summary>
+/// <remarks>
+/// On by default. A click follows the button's rule: press and release of the same pointer over the same
+/// toggle while it is interactable and enabled.
+/// </remarks>
 public sealed class Toggle : SceneComponent, IPointerPressedHandler, IPointerReleasedHandler
 {
+    private bool isOn = true;
+    private bool held;
+    private int heldPointer = -1;
+    private SceneObject? checkmark;
+
     public bool Interactable { get; set; } = true;
 
-    public bool IsOn { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (isOn == value)
+            {
+                return;
+            }
+
+            SetIsOnWithoutNotify(value);
+            OnValueChanged.Invoke(value);
+        }
+    }
 
     /// <summary>Sets the value without raising the event.</summary>
-    public void SetIsOnWithoutNotify(bool value) => throw new NotImplementedException();
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        isOn = value;
+        ShowCheckmark();
+    }
 
     public EventList<bool> OnValueChanged { get; } = new();
 
-    public SceneObject? Checkmark { get; set; }
+    public SceneObject? Checkmark
+    {
+        get => checkmark;
+        set
+        {
+            checkmark = value;
+            ShowCheckmark();
+        }
+    }
 
-    public void OnPointerPressed(PointerEvent pointer) => throw new NotImplementedException();
+    public void OnPointerPressed(PointerEvent pointer)
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return;
+        }
 
-    public void OnPointerReleased(PointerEvent pointer) => throw new NotImplementedException();
+        held = true;
+        heldPointer = pointer.PointerId;
+    }
+
+    public void OnPointerReleased(PointerEvent pointer)
+    {
+        if (!held || pointer.PointerId != heldPointer)
+        {
+            return;
+        }
+
+        held = false;
+        if (Interactable && IsActiveAndEnabled && Engine.Pointers.PressHandlerAt(pointer.ScreenPosition) == this)
+        {
+            IsOn = !isOn;
+        }
+    }
+
+    protected override void OnCreated() => ShowCheckmark();
+
+    protected override void OnDisabled() => held = false;
+
+    private void ShowCheckmark()
+    {
+        if (checkmark is { IsDestroyed: false })
+        {
+            checkmark.SetActive(isOn);
+        }
+    }
 }

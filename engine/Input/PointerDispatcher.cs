@@ -1,0 +1,117 @@
+using System.Numerics;
+using Pinwhirl.Engine.Ui;
+
+namespace Pinwhirl.Engine.Input;
+
+/// <summary>
+/// Sends pointer events to the scene. A press goes to the topmost raycast-target graphic under the point
+/// (the reverse of the draw order) and from there to the nearest active, enabled
+/// <see cref="IPointerPressedHandler"/> on that object or an ancestor; a graphic without such a handler
+/// still swallows the press. The release of that pointer goes to the same handler, wherever the pointer
+/// is then, provided it is still active and enabled.
+/// </summary>
+internal sealed class PointerDispatcher(GameEngine engine)
+{
+    private readonly List<UiDrawItem> items = [];
+    private readonly Dictionary<int, Press> presses = [];
+
+    public void Dispatch(PointerEvent pointer)
+    {
+        if (pointer.Phase == PointerPhase.Pressed)
+        {
+            var hit = Raycast(pointer.ScreenPosition);
+            var handler = hit is null ? null : FindPressHandler(hit.SceneObject);
+            presses[pointer.PointerId] = new Press(hit?.SceneObject, handler);
+            if (handler is not null)
+            {
+                Guard(() => handler.OnPointerPressed(pointer));
+            }
+
+            return;
+        }
+
+        if (!presses.Remove(pointer.PointerId, out var press))
+        {
+            return;
+        }
+
+        var released = press.Handler as IPointerReleasedHandler;
+        if (released is null && press.Handler is null && press.HitObject is not null)
+        {
+            released = FindReleaseHandler(press.HitObject);
+        }
+
+        if (released is SceneComponent { IsActiveAndEnabled: true })
+        {
+            Guard(() => released.OnPointerReleased(pointer));
+        }
+    }
+
+    /// <summary>The topmost graphic that takes a press at the screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPosition)
+    {
+        UiDrawList.Collect(engine, items);
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Graphic.RaycastTarget && item.Graphic.AcceptsPressIn(item.Rect, screenPosition.X, screenPosition.Y))
+            {
+                return item.Graphic;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The handler a press at the screen point would reach, or null.</summary>
+    public IPointerPressedHandler? PressHandlerAt(Vector2 screenPosition) =>
+        Raycast(screenPosition) is { } hit ? FindPressHandler(hit.SceneObject) : null;
+
+    public void Clear() => presses.Clear();
+
+    private static IPointerPressedHandler? FindPressHandler(SceneObject from)
+    {
+        for (var node = from; node is not null; node = node.Parent)
+        {
+            foreach (var component in node.ComponentList)
+            {
+                if (component is IPointerPressedHandler handler && component.IsActiveAndEnabled)
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static IPointerReleasedHandler? FindReleaseHandler(SceneObject from)
+    {
+        for (var node = from; node is not null; node = node.Parent)
+        {
+            foreach (var component in node.ComponentList)
+            {
+                if (component is IPointerReleasedHandler handler && component.IsActiveAndEnabled)
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            engine.ReportFailure(e);
+        }
+    }
+
+    private readonly record struct Press(SceneObject? HitObject, IPointerPressedHandler? Handler);
+}
