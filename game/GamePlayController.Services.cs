@@ -55,7 +55,7 @@ public sealed partial class GamePlayController
     }
 
     /// <summary>The rewarded extra time: five more seconds, waiting for the next tap.</summary>
-    private void adTimeButtonAction()
+    internal void adTimeButtonAction()
     {
         timeCounter = 5;
         timeCounterText.Text = DecimalText.Of(5);

@@ -1,0 +1,69 @@
+using Pinwhirl.Engine;
+using Pinwhirl.Engine.Audio;
+using Pinwhirl.Services;
+using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.Sharing;
+using Pinwhirl.Tests.Support;
+
+namespace Pinwhirl.Tests.Game;
+
+/// <summary>
+/// The composed game screen on a test host with the default stand-in services, started and stepped
+/// once (every first run done), in the ready state. Dispose it to end the engine.
+/// </summary>
+internal sealed class GameScene : IDisposable
+{
+    /// <param name="before">Runs on the engine before the scene starts (e.g. to seed the preferences).</param>
+    /// <param name="dataFolder">A data folder to reuse (a relaunch); null: a fresh one.</param>
+    /// <param name="configure">Adjusts the engine options.</param>
+    public GameScene(
+        Action<GameEngine>? before = null, string? dataFolder = null, Func<EngineOptions, EngineOptions>? configure = null)
+    {
+        // Static slots from an earlier test's scene would hold destroyed components; start clean anyway.
+        GamePlayController.instance = null;
+        AudioManager.instance = null;
+        Host = new TestHost(dataFolder, configure);
+        StandInServices.RegisterDefaults(Engine);
+        Screen = PinwhirlScene.Compose(Engine);
+        before?.Invoke(Engine);
+        Host.Start();
+        Host.Step();
+    }
+
+    public TestHost Host { get; }
+    public GameEngine Engine => Host.Engine;
+    public GameScreen Screen { get; }
+    public GamePlayController Controller => Screen.Controller;
+    public RecordingHapticFeedback Haptics => (RecordingHapticFeedback)Engine.Services.Get<IHapticFeedback>();
+    public SimulatedShareSheet ShareSheet => (SimulatedShareSheet)Engine.Services.Get<IShareSheet>();
+
+    /// <summary>One tap on the pinwheel: press and release at its centre, then one frame.</summary>
+    public void Tap() => Host.Click(Screen.TapImage.SceneObject);
+
+    /// <summary>Clicks a control and steps one frame.</summary>
+    public void Click(Pinwhirl.Engine.Ui.Button button) => Host.Click(button.SceneObject);
+
+    /// <summary>Plays a game from the first tap until the time-out panel has opened.</summary>
+    public void PlayUntilTimeOut(int taps = 1)
+    {
+        for (int i = 0; i < taps; i++)
+        {
+            Tap();
+        }
+
+        Assert.True(Host.StepUntil(() => GameScreen.IsOpen(Screen.TimeOutPanel), maxFrames: 40 * 60));
+    }
+
+    /// <summary>What a shown rewarded advertisement does: five more seconds, the time-out panel closed.</summary>
+    public void TakeRewardedExtraTime()
+    {
+        Controller.adTimeButtonAction();
+        Screen.TimeOutPanel.SceneObject.Transform.LocalScale = System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>Names of the clips started on the audio output so far, oldest first.</summary>
+    public IReadOnlyList<string> SoundsPlayed =>
+        Host.Audio!.Voices.Cast<SilentVoice>().Select(voice => voice.Clip.Name).ToList();
+
+    public void Dispose() => Host.Dispose();
+}
