@@ -1,10 +1,52 @@
+using Microsoft.Xna.Framework.Graphics;
+using Pinwhirl.Desktop.Options;
+using Pinwhirl.Desktop.Rendering;
+
 namespace Pinwhirl.Desktop;
 
+/// <summary>
+/// Starts Pinwhirl in a window. Exit codes: 0 after the window closed, 1 when the game cannot start
+/// (no font, no display), 2 for a command line that cannot be used.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Pinwhirl");
+        var parsed = HostOptionsParser.Parse(args, Environment.GetEnvironmentVariable);
+        if (parsed.HelpRequested)
+        {
+            Console.Out.Write(HostOptionsParser.HelpText());
+            return 0;
+        }
+
+        if (parsed.Options is null)
+        {
+            Console.Error.WriteLine(parsed.Error);
+            return OptionsResult.UsageExitCode;
+        }
+
+        var fonts = FontLocator.Find();
+        if (fonts is null)
+        {
+            Console.Error.WriteLine(FontLocator.NotFoundMessage);
+            return 1;
+        }
+
+        using var window = new PinwhirlWindow(parsed.Options, fonts);
+        try
+        {
+            window.Run();
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            Console.Error.WriteLine($"Cannot open the game window: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            window.Shutdown();
+        }
+
         return 0;
     }
 }

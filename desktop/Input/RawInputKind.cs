@@ -1,0 +1,11 @@
+namespace Pinwhirl.Desktop.Input;
+
+public enum RawInputKind
+{
+    MouseDown,
+    MouseUp,
+    FingerDown,
+    FingerUp,
+    BackDown,
+    BackUp,
+}

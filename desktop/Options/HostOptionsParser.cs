@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Text;
+
+namespace Pinwhirl.Desktop.Options;
+
+/// <summary>
+/// Reads the command line. Options take their value as the next argument or after '=' (<c>--size 540x960</c>
+/// or <c>--size=540x960</c>); a later option of the same name wins. Anything that cannot be used gives one
+/// error line naming the argument, so that the player sees what to change.
+/// </summary>
+public static class HostOptionsParser
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const int MinWindowSide = 120;
+    public const int MaxWindowSide = 16384;
+
+    private static readonly string[] ValueOptions = ["--data-dir", "--device", "--size", "--services"];
+
+    /// <param name="args">The command line, without the program name.</param>
+    /// <param name="environment">Reads an environment variable (null when unset).</param>
+    public static OptionsResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        string? dataDir = null, deviceName = null, size = null, services = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                return OptionsResult.Help();
+            }
+
+            string name = arg, value;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                name = arg[..equals];
+                value = arg[(equals + 1)..];
+            }
+            else if (Array.IndexOf(ValueOptions, arg) >= 0)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return OptionsResult.Fail($"Option {arg} needs a value (see --help).");
+                }
+
+                value = args[++i];
+            }
+            else
+            {
+                return OptionsResult.Fail(arg.StartsWith('-')
+                    ? $"Unknown option {arg} (see --help)."
+                    : $"Unexpected argument '{arg}' (see --help).");
+            }
+
+            if (value.Length == 0)
+            {
+                return OptionsResult.Fail($"Option {name} needs a value (see --help).");
+            }
+
+            switch (name)
+            {
+                case "--data-dir": dataDir = value; break;
+                case "--device": deviceName = value; break;
+                case "--size": size = value; break;
+                case "--services": services = value; break;
+                default: return OptionsResult.Fail($"Unknown option {name} (see --help).");
+            }
+        }
+
+        var device = DeviceProfile.Window;
+        if (deviceName is not null)
+        {
+            var found = DeviceProfile.Find(deviceName);
+            if (found is null)
+            {
+                var names = string.Join(", ", DeviceProfile.All.Select(p => p.Name));
+                return OptionsResult.Fail($"Unknown device '{deviceName}': use one of {names}.");
+            }
+
+            device = found;
+        }
+
+        var (width, height) = DefaultWindowSize(device);
+        if (size is not null && !TryParseSize(size, out width, out height))
+        {
+            return OptionsResult.Fail(
+                $"Bad window size '{size}': write WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, e.g. 540x960.");
+        }
+
+        string dataFolder, cacheFolder;
+        if (dataDir is not null)
+        {
+            dataFolder = Path.GetFullPath(dataDir);
+            cacheFolder = Path.Combine(dataFolder, "cache");
+        }
+        else
+        {
+            dataFolder = Path.Combine(XdgFolder(environment, "XDG_DATA_HOME", Path.Combine(".local", "share")), "Pinwhirl");
+            cacheFolder = Path.Combine(XdgFolder(environment, "XDG_CACHE_HOME", ".cache"), "Pinwhirl");
+        }
+
+        string servicesFile = services is not null ? Path.GetFullPath(services) : Path.Combine(dataFolder, "services.json");
+        return OptionsResult.Run(new HostOptions(dataFolder, cacheFolder, device, width, height, servicesFile));
+    }
+
+    /// <summary>The text <c>--help</c> prints.</summary>
+    public static string HelpText()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Pinwhirl: tap the pinwheel as often as you can in 30 seconds.");
+        text.AppendLine();
+        text.AppendLine("Usage: Pinwhirl [options]");
+        text.AppendLine();
+        text.AppendLine("  --data-dir DIR    keep preferences (DIR/prefs.json), the player log and the services' files in DIR,");
+        text.AppendLine("                    and temporary files in DIR/cache");
+        text.AppendLine("                    (default: $XDG_DATA_HOME/Pinwhirl, or ~/.local/share/Pinwhirl, and");
+        text.AppendLine("                    $XDG_CACHE_HOME/Pinwhirl, or ~/.cache/Pinwhirl)");
+        text.AppendLine("  --device NAME     show the game as on this device:");
+        foreach (var profile in DeviceProfile.All)
+        {
+            text.AppendLine(CultureInfo.InvariantCulture, $"                      {profile.Name,-12} {profile.Description}");
+        }
+
+        text.AppendLine("                    (default: window)");
+        text.AppendLine("  --size WxH        window size in pixels (default 540x960; for a device, its screen scaled to 960 high)");
+        text.AppendLine("  --services FILE   settings of the simulated platform services (default: DIR/services.json)");
+        text.AppendLine("  --help            show this text");
+        return text.ToString();
+    }
+
+    private static (int Width, int Height) DefaultWindowSize(DeviceProfile device)
+    {
+        if (device.FollowsWindow)
+        {
+            return (DefaultWindowWidth, DefaultWindowHeight);
+        }
+
+        // The device's screen, scaled to the default window height.
+        int width = (int)MathF.Round(device.ScreenWidth * (float)DefaultWindowHeight / device.ScreenHeight);
+        return (Math.Max(MinWindowSide, width), DefaultWindowHeight);
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    /// <summary>An XDG base folder: the variable when it holds an absolute path, else HOME joined with the fallback.</summary>
+    private static string XdgFolder(Func<string, string?> environment, string variable, string fallbackUnderHome)
+    {
+        var value = environment(variable);
+        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
+        {
+            return value;
+        }
+
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Path.Combine(home, fallbackUnderHome);
+    }
+}

@@ -1,0 +1,158 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Pinwhirl.Engine.Platform;
+using Pinwhirl.Engine.Ui;
+using EngineImage = Pinwhirl.Engine.Ui.Image;
+
+namespace Pinwhirl.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's UI draw list onto a target of the engine's screen size: images (stretched,
+/// nine-sliced or with their aspect kept), flat rectangles for images without a sprite, and text labels.
+/// Colours are tints; a dimmed control (not interactable) is drawn at half its alpha and a held button
+/// slightly darker. Everything is blended as premultiplied alpha.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    public const float DimmedAlpha = 0.5f;
+    public const float HeldShade = 0.82f;
+
+    private readonly SpriteTextures textures;
+    private readonly TextRenderer text;
+    private readonly Texture2D white;
+
+    public UiRenderer(GraphicsDevice device, FontFaces faces)
+    {
+        textures = new SpriteTextures(device);
+        text = new TextRenderer(faces);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([Color.White]);
+    }
+
+    /// <summary>Draws <paramref name="items"/> in order inside an open sprite batch.</summary>
+    /// <param name="screenHeight">Height of the target in pixels (to flip the engine's y-up rectangles).</param>
+    /// <param name="canvasScale">Screen pixels per canvas unit (font sizes and slice borders are canvas units).</param>
+    public void Draw(SpriteBatch batch, IReadOnlyList<UiDrawItem> items, int screenHeight, float canvasScale)
+    {
+        foreach (var item in items)
+        {
+            var rect = item.Rect;
+            if (rect.Width <= 0 || rect.Height <= 0)
+            {
+                continue;
+            }
+
+            var colour = Tint(item.Graphic.Colour, item.Dimmed, item.Held);
+            var target = (X: rect.X, Y: screenHeight - rect.YMax, rect.Width, rect.Height);
+            switch (item.Graphic)
+            {
+                case EngineImage image:
+                    DrawImage(batch, image, target, canvasScale, colour);
+                    break;
+                case TextLabel label:
+                    text.Draw(batch, label, target, canvasScale, colour);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Call after each drawn frame: releases what destroyed sprites and labels held.</summary>
+    public void EndFrame()
+    {
+        textures.EndFrame();
+        text.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        text.Dispose();
+        white.Dispose();
+    }
+
+    /// <summary>The tint as premultiplied colour, with the dimmed and held looks applied.</summary>
+    public static Color Tint(Colour colour, bool dimmed, bool held)
+    {
+        float shade = held ? HeldShade : 1f;
+        float alpha = Math.Clamp(colour.A * (dimmed ? DimmedAlpha : 1f), 0f, 1f);
+        return new Color(
+            Math.Clamp(colour.R * shade, 0f, 1f) * alpha,
+            Math.Clamp(colour.G * shade, 0f, 1f) * alpha,
+            Math.Clamp(colour.B * shade, 0f, 1f) * alpha,
+            alpha);
+    }
+
+    private void DrawImage(SpriteBatch batch, EngineImage image, (float X, float Y, float Width, float Height) target, float canvasScale, Color colour)
+    {
+        if (colour.A == 0)
+        {
+            return;
+        }
+
+        var sprite = image.Sprite;
+        if (sprite is null || sprite.IsDestroyed)
+        {
+            Quad(batch, white, target.X, target.Y, target.Width, target.Height, new Rectangle(0, 0, 1, 1), colour);
+            return;
+        }
+
+        var texture = textures.Get(sprite);
+        if (image.Sliced && sprite.Border != default)
+        {
+            DrawSliced(batch, texture, sprite, target, canvasScale, colour);
+            return;
+        }
+
+        float x = target.X, y = target.Y, width = target.Width, height = target.Height;
+        if (image.PreserveAspect)
+        {
+            float fit = MathF.Min(width / sprite.Width, height / sprite.Height);
+            float fittedWidth = sprite.Width * fit, fittedHeight = sprite.Height * fit;
+            x += (width - fittedWidth) / 2f;
+            y += (height - fittedHeight) / 2f;
+            width = fittedWidth;
+            height = fittedHeight;
+        }
+
+        Quad(batch, texture, x, y, width, height, new Rectangle(0, 0, sprite.Width, sprite.Height), colour);
+    }
+
+    /// <summary>
+    /// Nine slices: the corners keep their size (one sprite pixel = one canvas unit), the edges stretch
+    /// along one axis and the centre along both. Borders that do not fit the rectangle shrink to fit.
+    /// </summary>
+    private static void DrawSliced(SpriteBatch batch, Texture2D texture, Sprite sprite, (float X, float Y, float Width, float Height) target, float canvasScale, Color colour)
+    {
+        var (left, bottom, right, top) = sprite.Border;
+        float l = left * canvasScale, r = right * canvasScale, t = top * canvasScale, b = bottom * canvasScale;
+        float fitX = l + r > target.Width ? target.Width / (l + r) : 1f;
+        float fitY = t + b > target.Height ? target.Height / (t + b) : 1f;
+        l *= fitX;
+        r *= fitX;
+        t *= fitY;
+        b *= fitY;
+
+        // Source columns and rows (texture pixels, top-left origin) and target ones (pixels).
+        Span<int> sx = [0, left, sprite.Width - right, sprite.Width];
+        Span<int> sy = [0, top, sprite.Height - bottom, sprite.Height];
+        Span<float> tx = [target.X, target.X + l, target.X + target.Width - r, target.X + target.Width];
+        Span<float> ty = [target.Y, target.Y + t, target.Y + target.Height - b, target.Y + target.Height];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                int sourceWidth = sx[column + 1] - sx[column], sourceHeight = sy[row + 1] - sy[row];
+                float width = tx[column + 1] - tx[column], height = ty[row + 1] - ty[row];
+                if (sourceWidth > 0 && sourceHeight > 0 && width > 0 && height > 0)
+                {
+                    Quad(batch, texture, tx[column], ty[row], width, height,
+                        new Rectangle(sx[column], sy[row], sourceWidth, sourceHeight), colour);
+                }
+            }
+        }
+    }
+
+    private static void Quad(SpriteBatch batch, Texture2D texture, float x, float y, float width, float height, Rectangle source, Color colour) =>
+        batch.Draw(texture, new Vector2(x, y), source, colour, 0f, Vector2.Zero,
+            new Vector2(width / source.Width, height / source.Height), SpriteEffects.None, 0f);
+}
