@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 0 || args.Contains("flush")) { FlushBenchmark.Run(); return 0; }
         Console.WriteLine("no benchmarks yet");
         return 0;
     }
