@@ -119,3 +119,103 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["killer.step", "destroy called", "victim.disabled", "victim.destroyed"], journal);
     }
 }
+
+public sealed class SceneTreeTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Tile : SceneComponent
+    {
+        public SceneObject? icon;
+        public SceneObject? outside;
+        public int index;
+        public Pinwhirl.Engine.Ui.Image? Picture { get; set; }
+        public int Created;
+        protected override void OnCreated() => Created++;
+    }
+
+    [Fact]
+    public void ACopyIsNamedCloneAndPointsAtItsOwnParts()
+    {
+        var list = host.Engine.CreateObject("list");
+        var template = host.Engine.CreateObject("tile");
+        template.SetActive(false);
+        var icon = host.Engine.CreateObject("icon", template);
+        var picture = icon.AddComponent<Pinwhirl.Engine.Ui.Image>();
+        var tile = template.AddComponent<Tile>();
+        tile.icon = icon;
+        tile.outside = list;
+        tile.index = 7;
+        tile.Picture = picture;
+        host.Start();
+
+        var copyObject = template.Instantiate(list);
+        copyObject.SetActive(true);
+        var copy = copyObject.GetComponent<Tile>()!;
+
+        Assert.Equal("tile(Clone)", copyObject.Name);
+        Assert.Same(list, copyObject.Parent);
+        Assert.Equal("icon", copy.icon!.Name);
+        Assert.Same(copyObject, copy.icon.Parent);     // its own child, not the template's
+        Assert.Same(copy.icon.GetComponent<Pinwhirl.Engine.Ui.Image>(), copy.Picture);
+        Assert.Same(list, copy.outside);               // references outside the copy are shared
+        Assert.Equal(7, copy.index);
+        Assert.Equal(1, copy.Created);
+        Assert.Equal(0, tile.Created);                 // the inactive template was never created
+    }
+
+    [Fact]
+    public void SiblingIndexReordersAndFindWalksRootsThenDepthFirst()
+    {
+        var a = host.Engine.CreateObject("a");
+        var b = host.Engine.CreateObject("b");
+        host.Engine.CreateObject("x", a);
+        var bx = host.Engine.CreateObject("x", b);
+        b.SiblingIndex = 0;
+
+        Assert.Equal([b, a], host.Engine.RootObjects);
+        Assert.Same(bx, host.Engine.FindObject("x"));
+        Assert.Throws<InvalidOperationException>(() => b.SetParent(bx));
+    }
+
+    [Fact]
+    public void PauseAndFocusReachComponentsAndFocusLossSavesThePreferences()
+    {
+        var journal = new List<string>();
+        var probe = host.Engine.CreateObject("p").AddComponent<Probe>();
+        probe.Journal = journal;
+        probe.Tag = "p";
+        host.Start();
+        journal.Clear();
+
+        host.Engine.SetPaused(true);
+        host.Engine.SetPaused(false);
+        host.Engine.Preferences.WriteInt("hiScore", 12);
+        host.Engine.SetFocus(false);
+        host.Engine.Preferences.WaitForWrites();
+
+        Assert.Equal(["p.paused=True", "p.paused=False", "p.focus=False"], journal);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(host.DataFolder, "prefs.json")));
+        Assert.Equal(12, saved.RootElement.GetProperty("hiScore").GetInt32());
+    }
+
+    [Fact]
+    public void DisposingTearsEverythingDownSavesAndClearsTheCurrentEngine()
+    {
+        var journal = new List<string>();
+        var probe = host.Engine.CreateObject("p").AddComponent<Probe>();
+        probe.Journal = journal;
+        probe.Tag = "p";
+        host.Start();
+        host.Engine.Preferences.WriteText("name", "Pinwhirl");
+        Assert.Same(host.Engine, GameEngine.Current);
+
+        host.Engine.Dispose();
+
+        Assert.Equal(["p.created", "p.enabled", "p.disabled", "p.destroyed"], journal);
+        Assert.Null(GameEngine.Current);
+        Assert.Contains("Pinwhirl", File.ReadAllText(Path.Combine(host.DataFolder, "prefs.json")));
+    }
+}
