@@ -44,5 +44,8 @@ internal sealed class KitHost : IDisposable
         Games.WaitForWrites();
         CloudOnceServices.ResetInstance();
         Host.Dispose();
+
+        // The engine keeps what it caught from components and answers; none is expected here.
+        Assert.Empty(Host.Failures);
     }
 }
