@@ -159,36 +159,71 @@ public static class PngPictureReader
             int rowStart = row * (stride + 1);
             byte filter = raw[rowStart];
             var source = raw.AsSpan(rowStart + 1, stride);
-            for (int i = 0; i < stride; i++)
+            UnfilterRow(filter, source, current, previous, channels);
+            var target = rgba.AsSpan(row * width * 4, width * 4);
+            if (channels == 4)
             {
-                int left = i >= channels ? current[i - channels] : 0;
-                int up = previous[i];
-                int upLeft = i >= channels ? previous[i - channels] : 0;
-                current[i] = (byte)(source[i] + filter switch
-                {
-                    0 => 0,
-                    1 => left,
-                    2 => up,
-                    3 => (left + up) >> 1,
-                    4 => Paeth(left, up, upLeft),
-                    _ => throw new InvalidDataException($"Damaged PNG file: unknown row filter {filter}."),
-                });
+                current.AsSpan().CopyTo(target);
             }
-
-            int target = row * width * 4;
-            for (int x = 0; x < width; x++)
+            else
             {
-                int s = x * channels;
-                rgba[target++] = current[s];
-                rgba[target++] = current[s + 1];
-                rgba[target++] = current[s + 2];
-                rgba[target++] = channels == 4 ? current[s + 3] : (byte)255;
+                for (int x = 0, s = 0, t = 0; x < width; x++, s += 3, t += 4)
+                {
+                    target[t] = current[s];
+                    target[t + 1] = current[s + 1];
+                    target[t + 2] = current[s + 2];
+                    target[t + 3] = 255;
+                }
             }
 
             (previous, current) = (current, previous);
         }
 
         return rgba;
+    }
+
+    private static void UnfilterRow(byte filter, ReadOnlySpan<byte> source, Span<byte> current, ReadOnlySpan<byte> previous, int channels)
+    {
+        int stride = source.Length;
+        switch (filter)
+        {
+            case 0:
+                source.CopyTo(current);
+                break;
+            case 1:
+                for (int i = 0; i < stride; i++)
+                {
+                    current[i] = (byte)(source[i] + (i >= channels ? current[i - channels] : 0));
+                }
+
+                break;
+            case 2:
+                for (int i = 0; i < stride; i++)
+                {
+                    current[i] = (byte)(source[i] + previous[i]);
+                }
+
+                break;
+            case 3:
+                for (int i = 0; i < stride; i++)
+                {
+                    int left = i >= channels ? current[i - channels] : 0;
+                    current[i] = (byte)(source[i] + ((left + previous[i]) >> 1));
+                }
+
+                break;
+            case 4:
+                for (int i = 0; i < stride; i++)
+                {
+                    int left = i >= channels ? current[i - channels] : 0;
+                    int upLeft = i >= channels ? previous[i - channels] : 0;
+                    current[i] = (byte)(source[i] + Paeth(left, previous[i], upLeft));
+                }
+
+                break;
+            default:
+                throw new InvalidDataException($"Damaged PNG file: unknown row filter {filter}.");
+        }
     }
 
     private static int Paeth(int left, int up, int upLeft)
