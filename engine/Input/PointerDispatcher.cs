@@ -54,7 +54,9 @@ internal sealed class PointerDispatcher(GameEngine engine)
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.Graphic.RaycastTarget && item.Graphic.AcceptsPressIn(item.Rect, screenPosition.X, screenPosition.Y))
+            // The collected rectangle rules most elements out cheaply; the element itself has the last word.
+            if (item.Graphic.RaycastTarget && item.Rect.Contains(screenPosition.X, screenPosition.Y) &&
+                item.Graphic.AcceptsPressAt(screenPosition.X, screenPosition.Y))
             {
                 return item.Graphic;
             }

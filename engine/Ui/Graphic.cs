@@ -1,5 +1,3 @@
-using Pinwhirl.Engine.Platform;
-
 namespace Pinwhirl.Engine.Ui;
 
 /// <summary>A drawn element of the UI: an image or a text label.</summary>
@@ -16,8 +14,5 @@ public abstract class Graphic : SceneComponent
     /// the input dispatch's business.
     /// </summary>
     public virtual bool AcceptsPressAt(float screenX, float screenY) =>
-        AcceptsPressIn(SceneObject.Transform.ScreenRect, screenX, screenY);
-
-    /// <summary>The test of <see cref="AcceptsPressAt"/> against an already computed screen rectangle.</summary>
-    internal virtual bool AcceptsPressIn(ScreenRect rect, float screenX, float screenY) => rect.Contains(screenX, screenY);
+        SceneObject.Transform.ScreenRect.Contains(screenX, screenY);
 }

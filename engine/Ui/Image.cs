@@ -43,8 +43,9 @@ public sealed class Image : Graphic
         return rect with { Y = rect.Y + (rect.Height - height) / 2f, Height = height };
     }
 
-    internal override bool AcceptsPressIn(ScreenRect rect, float screenX, float screenY)
+    public override bool AcceptsPressAt(float screenX, float screenY)
     {
+        var rect = SceneObject.Transform.ScreenRect;
         if (!rect.Contains(screenX, screenY))
         {
             return false;
