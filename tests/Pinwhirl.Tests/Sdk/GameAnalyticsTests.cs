@@ -130,6 +130,25 @@ public sealed class GameAnalyticsTests
     }
 
     [Fact]
+    public void A_file_that_cannot_be_written_is_reported_once_and_the_events_stay_in_memory()
+    {
+        using var kit = NewKit();
+        var manager = AddManager(kit);
+        kit.Host.Start();
+        kit.Host.Step();
+        Directory.CreateDirectory(kit.DataFolder);
+        File.WriteAllText(Path.Combine(kit.DataFolder, "analytics"), "a file where the folder should be");
+
+        manager.LevelStart("Level-0");
+        manager.LevelStart("Level-1");
+        kit.Analytics.WaitForWrites();
+
+        var error = Assert.Single(kit.Host.Log.Texts(LogLevel.Error));
+        Assert.StartsWith("Could not write " + Path.Combine(kit.DataFolder, "analytics", "progression.jsonl"), error);
+        Assert.Equal(2, kit.Analytics.Events.Count);
+    }
+
+    [Fact]
     public void The_manager_reports_its_module_after_initialising_and_a_duplicate_never_does()
     {
         using var kit = NewKit();
