@@ -1,0 +1,73 @@
+using Pinwhirl.Engine;
+using Pinwhirl.Engine.Platform;
+
+namespace Pinwhirl.Tests.Game;
+
+public sealed class SceneLayoutTests
+{
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2400)]
+    [InlineData(540, 960)]
+    [InlineData(1600, 1920)]
+    public void The_screen_keeps_its_layout_on_every_screen_shape(int width, int height)
+    {
+        using var scene = new GameScene(configure: options => options with { ScreenWidth = width, ScreenHeight = height });
+        var screen = scene.Screen;
+        var controller = scene.Controller;
+        var tap = Rect(screen.TapImage.SceneObject);
+        var banner = Rect(screen.FakeBanner.SceneObject);
+
+        Assert.Equal(width / 2f, tap.X + tap.Width / 2f, 0.5f);
+        Assert.Equal(height / 2f, tap.Y + tap.Height / 2f, 0.5f);
+        Assert.Equal(new ScreenRect(0, 0, width, banner.Height), banner);
+
+        var top = new[] { controller.timeCounterText, controller.tapCounterText, controller.highScoreText }
+            .Select(label => Rect(label.SceneObject)).ToArray();
+        Assert.All(top, rect => Assert.True(rect.Y >= tap.YMax && rect.YMax <= height && rect.X >= 0 && rect.XMax <= width));
+
+        var buttons = new[]
+        {
+            screen.RestartButton, screen.SettingsButton, screen.ShareButton,
+            screen.TopTappersButton, screen.CrossPromoButton, screen.NoAdsButton,
+        }.Select(button => Rect(button.SceneObject)).ToArray();
+        Assert.All(buttons, rect => Assert.True(rect.Y >= banner.YMax && rect.YMax <= tap.Y && rect.X >= 0 && rect.XMax <= width));
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            for (int j = i + 1; j < buttons.Length; j++)
+            {
+                Assert.False(Overlap(buttons[i], buttons[j]), $"buttons {i} and {j} overlap");
+            }
+        }
+
+        // Every panel fits on the screen once open.
+        foreach (var panel in new[] { screen.TimeOutPanel, screen.GameOverPanel, screen.RestartPanel, screen.SettingsPanel })
+        {
+            panel.SceneObject.Transform.LocalScale = System.Numerics.Vector3.One;
+            var rect = Rect(panel.SceneObject);
+            Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= banner.YMax && rect.YMax <= height);
+        }
+    }
+
+    [Fact]
+    public void The_game_sounds_are_short_distinct_and_start_and_end_in_silence()
+    {
+        var clips = new[] { GameSounds.CreateTap(), GameSounds.CreateClick(), GameSounds.CreatePopUp() };
+
+        Assert.Equal(["Tap", "Click", "PopUp"], clips.Select(clip => clip.Name));
+        Assert.All(clips, clip =>
+        {
+            Assert.Equal(44100, clip.SampleRate);
+            Assert.InRange(clip.LengthSeconds, 0.02f, 1f);
+            Assert.InRange(Math.Abs((int)clip.Samples[0]), 0, 200);
+            Assert.InRange(Math.Abs((int)clip.Samples[^1]), 0, 200);
+            Assert.InRange(clip.Samples.Max(sample => Math.Abs((int)sample)), 8000, 32000);
+        });
+        Assert.Equal(3, clips.Select(clip => clip.Samples.Length).Distinct().Count());
+    }
+
+    private static ScreenRect Rect(SceneObject target) => target.Transform.ScreenRect;
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
