@@ -274,7 +274,7 @@ internal sealed class SceneLifecycle(GameEngine engine)
             return;
         }
 
-        if (!component.IsCreated)
+        if (!component.IsCreated && component.SceneObject.ActiveInHierarchy)
         {
             component.RunCreated();
         }
