@@ -11,7 +11,8 @@ namespace Pinwhirl.Desktop.Rendering;
 /// the pixel size is that times the canvas scale. Headings and counters (56 canvas units and more) use
 /// the bold face. Lines are placed by the label's alignment and centred vertically as a block; with wrap
 /// on, words move to the next line at the rectangle's width. Line breaks are worked out once per text,
-/// size and width, and kept with the label.
+/// size and width, and kept with the label. A scaled label (inside an opening panel) is laid out at its
+/// own size and drawn scaled, so glyphs are not made anew for every size the animation passes through.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -31,11 +32,12 @@ public sealed class TextRenderer : IDisposable
         bold = faces.BoldPath == faces.RegularPath ? regular : Load(faces.BoldPath);
     }
 
-    /// <param name="rect">The label's rectangle in target pixels: left, top, width, height.</param>
+    /// <param name="rect">The label's rectangle in target pixels (left, top, width, height), scale applied.</param>
+    /// <param name="scale">The label's scale with its ancestors' (one when nothing is scaled).</param>
     /// <param name="colour">Premultiplied colour.</param>
-    public void Draw(SpriteBatch batch, TextLabel label, (float X, float Y, float Width, float Height) rect, float canvasScale, Color colour)
+    public void Draw(SpriteBatch batch, TextLabel label, (float X, float Y, float Width, float Height) rect, float canvasScale, Vector2 scale, Color colour)
     {
-        if (label.Text.Length == 0 || colour.A == 0)
+        if (label.Text.Length == 0 || colour.A == 0 || scale.X <= 0 || scale.Y <= 0)
         {
             return;
         }
@@ -43,21 +45,32 @@ public sealed class TextRenderer : IDisposable
         int pixelSize = Math.Max(1, (int)MathF.Round(label.FontSize * canvasScale));
         bool useBold = label.FontSize >= BoldFromFontSize;
         var font = (useBold ? bold : regular).GetFont(pixelSize);
-        var layout = Layout(label, font, pixelSize, useBold, (int)MathF.Floor(rect.Width));
+        float width = rect.Width / scale.X, height = rect.Height / scale.Y;
+        var layout = Layout(label, font, pixelSize, useBold, (int)MathF.Floor(width));
 
+        bool unscaled = scale == Vector2.One;
         float lineHeight = font.LineHeight;
-        float top = rect.Y + (rect.Height - lineHeight * layout.Lines.Count) / 2f;
-        foreach (var (line, width) in layout.Lines)
+        float top = (height - lineHeight * layout.Lines.Count) / 2f;
+        foreach (var (line, lineWidth) in layout.Lines)
         {
-            float x = label.Alignment switch
+            float left = label.Alignment switch
             {
-                TextAlignment.Left => rect.X,
-                TextAlignment.Right => rect.X + rect.Width - width,
-                _ => rect.X + (rect.Width - width) / 2f,
+                TextAlignment.Left => 0f,
+                TextAlignment.Right => width - lineWidth,
+                _ => (width - lineWidth) / 2f,
             };
             if (line.Length > 0)
             {
-                batch.DrawString(font, line, new Vector2(MathF.Round(x), MathF.Round(top)), colour);
+                var position = new Vector2(rect.X + left * scale.X, rect.Y + top * scale.Y);
+                if (unscaled)
+                {
+                    // Whole pixels keep unscaled text crisp.
+                    batch.DrawString(font, line, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), colour);
+                }
+                else
+                {
+                    batch.DrawString(font, line, position, colour, 0f, Vector2.Zero, scale);
+                }
             }
 
             top += lineHeight;

@@ -44,13 +44,14 @@ public sealed class UiRenderer : IDisposable
 
             var colour = Tint(item.Graphic.Colour, item.Dimmed, item.Held);
             var target = (X: rect.X, Y: screenHeight - rect.YMax, rect.Width, rect.Height);
+            var scale = LocalScale(item.Graphic.SceneObject);
             switch (item.Graphic)
             {
                 case EngineImage image:
-                    DrawImage(batch, image, target, canvasScale, colour);
+                    DrawImage(batch, image, target, canvasScale * scale, colour);
                     break;
                 case TextLabel label:
-                    text.Draw(batch, label, target, canvasScale, colour);
+                    text.Draw(batch, label, target, canvasScale, scale, colour);
                     break;
             }
         }
@@ -70,6 +71,23 @@ public sealed class UiRenderer : IDisposable
         white.Dispose();
     }
 
+    /// <summary>
+    /// The object's scale with every ancestor's applied: a panel opening from zero scales its text and
+    /// slice borders along with its rectangle.
+    /// </summary>
+    public static Vector2 LocalScale(Pinwhirl.Engine.SceneObject node)
+    {
+        var scale = Vector2.One;
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            var local = current.Transform.LocalScale;
+            scale.X *= MathF.Abs(local.X);
+            scale.Y *= MathF.Abs(local.Y);
+        }
+
+        return scale;
+    }
+
     /// <summary>The tint as premultiplied colour, with the dimmed and held looks applied.</summary>
     public static Color Tint(Colour colour, bool dimmed, bool held)
     {
@@ -82,7 +100,8 @@ public sealed class UiRenderer : IDisposable
             alpha);
     }
 
-    private void DrawImage(SpriteBatch batch, EngineImage image, (float X, float Y, float Width, float Height) target, float canvasScale, Color colour)
+    /// <param name="pixelsPerUnit">Target pixels per canvas unit along x and y (canvas scale times the object's scale).</param>
+    private void DrawImage(SpriteBatch batch, EngineImage image, (float X, float Y, float Width, float Height) target, Vector2 pixelsPerUnit, Color colour)
     {
         if (colour.A == 0)
         {
@@ -99,7 +118,7 @@ public sealed class UiRenderer : IDisposable
         var texture = textures.Get(sprite);
         if (image.Sliced && sprite.Border != default)
         {
-            DrawSliced(batch, texture, sprite, target, canvasScale, colour);
+            DrawSliced(batch, texture, sprite, target, pixelsPerUnit, colour);
             return;
         }
 
@@ -121,10 +140,10 @@ public sealed class UiRenderer : IDisposable
     /// Nine slices: the corners keep their size (one sprite pixel = one canvas unit), the edges stretch
     /// along one axis and the centre along both. Borders that do not fit the rectangle shrink to fit.
     /// </summary>
-    private static void DrawSliced(SpriteBatch batch, Texture2D texture, Sprite sprite, (float X, float Y, float Width, float Height) target, float canvasScale, Color colour)
+    private static void DrawSliced(SpriteBatch batch, Texture2D texture, Sprite sprite, (float X, float Y, float Width, float Height) target, Vector2 pixelsPerUnit, Color colour)
     {
         var (left, bottom, right, top) = sprite.Border;
-        float l = left * canvasScale, r = right * canvasScale, t = top * canvasScale, b = bottom * canvasScale;
+        float l = left * pixelsPerUnit.X, r = right * pixelsPerUnit.X, t = top * pixelsPerUnit.Y, b = bottom * pixelsPerUnit.Y;
         float fitX = l + r > target.Width ? target.Width / (l + r) : 1f;
         float fitY = t + b > target.Height ? target.Height / (t + b) : 1f;
         l *= fitX;

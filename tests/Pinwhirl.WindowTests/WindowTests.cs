@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text.Json;
+using Pinwhirl.WindowTests.Support;
+
+namespace Pinwhirl.WindowTests;
+
+/// <summary>The real game in a real window under Xvfb, clicked with xdotool.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(20);
+
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"pinwhirl-window-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void Fifty_clicks_between_frames_all_count_and_the_record_survives_closing_the_window()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+
+        ulong window = FindWindow(display, game);
+        var (width, height) = Geometry(display, window);
+        Assert.Equal((540, 960), (width, height));
+
+        var ready = WaitForFirstFrame(display, window, width, height, game);
+        Assert.True(ready.CountColours() > 16, "The ready screen is (nearly) one colour.");
+
+        // 50 press-and-release pairs 5 ms apart: several land between two frames.
+        Tools.Run("xdotool", display.Environment, ToolTimeout,
+            "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), (width / 2).ToString(CultureInfo.InvariantCulture),
+            (height / 2).ToString(CultureInfo.InvariantCulture), "click", "--repeat", "50", "--delay", "5", "1");
+
+        // The countdown runs: the time card (top left) changes from one second to the next.
+        Thread.Sleep(600);
+        var before = Screenshot.Take(display, window, width, height);
+        Thread.Sleep(1200);
+        var after = Screenshot.Take(display, window, width, height);
+        Assert.True(DifferentPixelsInTopLeft(before, after) > 50, "The countdown did not change within 1.2 s.");
+
+        X11Window.RequestClose(display.Name, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
+        Assert.Equal(50, prefs.RootElement.GetProperty("hiScore").GetInt32());
+        Assert.DoesNotContain(game.Errors, line => line.Contains("exception", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static ulong FindWindow(VirtualDisplay display, GameProcess game)
+    {
+        try
+        {
+            var ids = Tools.Run("xdotool", display.Environment, TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Pinwhirl$");
+            return ulong.Parse(ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"No Pinwhirl window appeared within 30 s. Game: {game.Describe()}");
+        }
+    }
+
+    private static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
+    {
+        var shell = Tools.Run("xdotool", display.Environment, ToolTimeout, "getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
+        var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The window is mapped before its first frame is drawn: wait until it shows more than a clear colour.</summary>
+    private static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
+    {
+        var keep = Environment.GetEnvironmentVariable("PINWHIRL_SHOTS_DIR");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Screenshot.Take(display, window, width, height, keep is null ? null : Path.Combine(keep, "ready.png"));
+            if (shot.CountColours() > 16 || waited.Elapsed > TimeSpan.FromSeconds(15))
+            {
+                return shot;
+            }
+
+            Assert.False(game.HasExited, $"The game exited early: {game.Describe()}");
+            Thread.Sleep(100);
+        }
+    }
+
+    private static int DifferentPixelsInTopLeft(Screenshot a, Screenshot b)
+    {
+        int count = 0;
+        for (int y = 0; y < a.Height / 4; y++)
+        {
+            for (int x = 0; x < a.Width / 2; x++)
+            {
+                int i = (y * a.Width + x) * 3;
+                if (a.Rgb[i] != b.Rgb[i] || a.Rgb[i + 1] != b.Rgb[i + 1] || a.Rgb[i + 2] != b.Rgb[i + 2])
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}
