@@ -207,7 +207,7 @@ public static class PinwhirlScene
 
     private static (Image Panel, Button Ok, TextLabel Score) ComposeGameOverPanel(SceneWidgets ui, SceneObject root)
     {
-        var panel = ui.Panel("GameOverPanel", root, 800f, "Game over");
+        var panel = ui.Panel("GameOverPanel", root, 720f, "Game over");
         var box = panel.SceneObject;
         ui.Label("Caption", box, SceneWidgets.Top, new Vector2(0f, -190f), new Vector2(760f, 60f), "Your score", 46f, GamePalette.Ink);
         var score = ui.Label("Score", box, SceneWidgets.Top, new Vector2(0f, -250f), new Vector2(760f, 200f), "0", 180f, GamePalette.Ink);

@@ -17,6 +17,7 @@ public sealed class SimulatedShareSheet : IShareSheet
     private const float PictureWidth = 832f;
 
     private readonly GameEngine engine;
+    private Overlay? current;
 
     public SimulatedShareSheet(GameEngine engine) => this.engine = engine;
 
@@ -28,8 +29,6 @@ public sealed class SimulatedShareSheet : IShareSheet
 
     /// <summary>What the last share offered: file, subject and text.</summary>
     public (string FilePath, string Subject, string Text)? LastShare { get; private set; }
-
-    private Overlay? current;
 
     public void Share(string filePath, string subject, string text)
     {
