@@ -48,14 +48,19 @@ public static class GameSounds
         for (int p = 0; p < partials.Length; p++)
         {
             var (amplitude, decay) = partials[p];
-            float step = 2f * MathF.PI * frequency * (p + 1) / SampleRate;
+
+            // A sine by rotation: sin((n + 1)w) = 2 cos(w) sin(nw) - sin((n - 1)w), in double for a steady pitch.
+            double step = 2.0 * Math.PI * frequency * (p + 1) / SampleRate;
+            double twiceCos = 2.0 * Math.Cos(step);
+            double previous = -Math.Sin(step), current = 0.0;
             float fall = MathF.Exp(-1f / (decay * SampleRate));
             float envelope = amplitude;
             for (int i = start; i < samples.Length; i++)
             {
                 int n = i - start;
                 float rise = n < attack ? n / (float)attack : 1f;
-                samples[i] += MathF.Sin(step * n) * envelope * rise;
+                samples[i] += (float)current * envelope * rise;
+                (previous, current) = (current, twiceCos * current - previous);
                 envelope *= fall;
             }
         }
