@@ -43,7 +43,7 @@ public sealed class OverlayBuilder
     private readonly string name;
     private readonly string marking;
     private readonly List<Section> sections = [];
-    private readonly List<ButtonSpec> buttons = [];
+    private readonly List<ButtonEntry> buttons = [];
     private int sortOrder = DefaultSortOrder;
     private float panelWidth = 920f;
     private Overlay? built;
@@ -94,14 +94,14 @@ public sealed class OverlayBuilder
     /// <summary>A button of the bottom row; the first button added is drawn as the primary one.</summary>
     public OverlayBuilder Button(string caption, Action onClick)
     {
-        buttons.Add(new ButtonSpec(caption, onClick, CloseFirst: false));
+        buttons.Add(new ButtonEntry(caption, onClick, CloseFirst: false));
         return this;
     }
 
     /// <summary>A button that closes the overlay, then runs <paramref name="then"/> when given.</summary>
     public OverlayBuilder CloseButton(string caption, Action? then = null)
     {
-        buttons.Add(new ButtonSpec(caption, then, CloseFirst: true));
+        buttons.Add(new ButtonEntry(caption, then, CloseFirst: true));
         return this;
     }
 
@@ -180,8 +180,8 @@ public sealed class OverlayBuilder
             float width = (innerWidth - Gap * (buttons.Count - 1)) / buttons.Count;
             for (int i = 0; i < buttons.Count; i++)
             {
-                var spec = buttons[i];
-                var buttonObject = engine.CreateObject(spec.Caption, panel);
+                var entry = buttons[i];
+                var buttonObject = engine.CreateObject(entry.Caption, panel);
                 float x = -innerWidth / 2 + width / 2 + i * (width + Gap);
                 buttonObject.Transform.Place(new Vector2(0.5f, 0f), new Vector2(x, Padding), new Vector2(width, ButtonHeight));
                 var image = buttonObject.AddComponent<Image>();
@@ -189,21 +189,21 @@ public sealed class OverlayBuilder
                 image.Sliced = true;
                 image.Colour = i == 0 ? PrimaryButtonColour : SecondaryButtonColour;
                 var button = buttonObject.AddComponent<Button>();
-                var caption = AddLabel(buttonObject, spec.Caption, ButtonFontSize, TextAlignment.Centre);
+                var caption = AddLabel(buttonObject, entry.Caption, ButtonFontSize, TextAlignment.Centre);
                 caption.Colour = Colour.White;
-                if (spec.CloseFirst)
+                if (entry.CloseFirst)
                 {
                     button.OnClick.AddListener(() => overlay?.Close());
                 }
 
-                if (spec.OnClick is not null)
+                if (entry.OnClick is not null)
                 {
-                    button.OnClick.AddListener(spec.OnClick);
+                    button.OnClick.AddListener(entry.OnClick);
                 }
 
                 overlayButtons.Add(button);
                 captions.Add(caption);
-                byCaption.TryAdd(spec.Caption, button);
+                byCaption.TryAdd(entry.Caption, button);
             }
         }
 
@@ -272,5 +272,5 @@ public sealed class OverlayBuilder
     private sealed record Section(
         SectionKind Kind, string Text, float FontSize, TextAlignment Alignment, Sprite? Sprite, float PictureHeight);
 
-    private sealed record ButtonSpec(string Caption, Action? OnClick, bool CloseFirst);
+    private sealed record ButtonEntry(string Caption, Action? OnClick, bool CloseFirst);
 }
