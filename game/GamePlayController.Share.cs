@@ -85,7 +85,20 @@ public sealed partial class GamePlayController
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error("Could not save the share screenshot to " + path + ": " + e.Message);
+            TryDelete(temporary);
             return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next share to overwrite.
         }
     }
 
