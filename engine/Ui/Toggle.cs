@@ -1,5 +1,3 @@
-using Pinwhirl.Engine.Input;
-
 namespace Pinwhirl.Engine.Ui;
 
 /// <summary>
@@ -11,14 +9,10 @@ namespace Pinwhirl.Engine.Ui;
 /// On by default. A click follows the button's rule: press and release of the same pointer over the same
 /// toggle while it is interactable and enabled.
 /// </remarks>
-public sealed class Toggle : SceneComponent, IPointerPressedHandler, IPointerReleasedHandler
+public sealed class Toggle : PressableControl
 {
     private bool isOn = true;
-    private bool held;
-    private int heldPointer = -1;
     private SceneObject? checkmark;
-
-    public bool Interactable { get; set; } = true;
 
     public bool IsOn
     {
@@ -54,34 +48,9 @@ public sealed class Toggle : SceneComponent, IPointerPressedHandler, IPointerRel
         }
     }
 
-    public void OnPointerPressed(PointerEvent pointer)
-    {
-        if (!Interactable || !IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        held = true;
-        heldPointer = pointer.PointerId;
-    }
-
-    public void OnPointerReleased(PointerEvent pointer)
-    {
-        if (!held || pointer.PointerId != heldPointer)
-        {
-            return;
-        }
-
-        held = false;
-        if (Interactable && IsActiveAndEnabled && Engine.Pointers.PressHandlerAt(pointer.ScreenPosition) == this)
-        {
-            IsOn = !isOn;
-        }
-    }
+    protected override void OnClicked() => IsOn = !isOn;
 
     protected override void OnCreated() => ShowCheckmark();
-
-    protected override void OnDisabled() => held = false;
 
     private void ShowCheckmark()
     {

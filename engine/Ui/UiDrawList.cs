@@ -59,12 +59,9 @@ public static class UiDrawList
         {
             switch (components[i])
             {
-                case Button { IsDestroyed: false } button:
-                    dimmed |= !button.Interactable;
-                    held |= button.IsHeld;
-                    break;
-                case Toggle { IsDestroyed: false } toggle:
-                    dimmed |= !toggle.Interactable;
+                case PressableControl { IsDestroyed: false } control:
+                    dimmed |= !control.Interactable;
+                    held |= control.IsHeld;
                     break;
             }
         }
