@@ -6,6 +6,9 @@ namespace Pinwhirl.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    /// <summary>How many of the latest voices are kept, so a long session without a sound device stays small.</summary>
+    public const int HistoryLength = 512;
+
     private readonly Func<double> clock;
     private readonly List<SilentVoice> voices = [];
 
@@ -19,10 +22,15 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = new SilentVoice(clip, volume, loop, clock);
+        if (voices.Count == HistoryLength)
+        {
+            voices.RemoveAt(0);
+        }
+
         voices.Add(voice);
         return voice;
     }
 
-    /// <summary>Every voice started so far, oldest first, for tests (each a <see cref="SilentVoice"/>).</summary>
+    /// <summary>The latest voices started (at most <see cref="HistoryLength"/>), oldest first, for tests (each a <see cref="SilentVoice"/>).</summary>
     public IReadOnlyList<IAudioVoice> Voices => voices;
 }
