@@ -1,9 +1,16 @@
+using TolvenarSDK;
+
 /// <summary>
 /// The game screen's steps that reach the kit's services: leaderboard sign-in and score submission,
 /// level-start reports, the persisted game count with its advertisement policy, the banner and the
-/// rewarded extra time. Each is a hook called from the game logic at its place; until the services are
-/// wired the hooks do nothing and the game plays on without them.
+/// rewarded extra time. Each is a hook called from the game logic at its place. The advertisement steps
+/// (banner, interstitials, the play-with-ads panel, the rewarded extra time) do nothing yet and the game
+/// plays on without them.
 /// </summary>
+/// <remarks>
+/// A missing analytics manager has already logged its error line when its accessor answers nothing; the
+/// report is then skipped and the game goes on, so a game-over OK still counts the game.
+/// </remarks>
 public sealed partial class GamePlayController
 {
     /// <summary>The time-out panel's ad button: asks for a rewarded advertisement (not wired yet).</summary>
@@ -11,19 +18,22 @@ public sealed partial class GamePlayController
     {
     }
 
-    /// <summary>The leaderboard button: shows the top tappers (not wired yet).</summary>
+    /// <summary>The leaderboard button: shows the top tappers, after a sign-in when the player is signed out.</summary>
     public void OnCLick_TopTappers()
     {
+        audioManager?.PlayOneShot("Click", 1f);
+        CloudOnceServices.Instance.ShowLeaderBoard();
     }
 
-    /// <summary>Creation: the player is asked to sign in to the games service.</summary>
-    private void SignInToLeaderboard()
-    {
-    }
+    /// <summary>Creation: the player is asked to sign in to the games service each time the screen is made.</summary>
+    private void SignInToLeaderboard() => CloudOnceServices.Instance.Initialize();
 
     /// <summary>Creation: reads the persisted game count and whether the play-with-ads panel was shown.</summary>
     private void ReadGameCount()
     {
+        var preferences = Engine.Preferences;
+        GameCount = preferences.ReadInt(PreferenceKeys.GameCount, PreferenceKeys.GameCountDefault);
+        playWithAdsShown = preferences.ReadInt(PreferenceKeys.PlayWithAds, PreferenceKeys.PlayWithAdsDefault);
     }
 
     /// <summary>First run, after the reset: shows the banner and its placeholder, or hides both with no-ads.</summary>
@@ -31,23 +41,34 @@ public sealed partial class GamePlayController
     {
     }
 
-    /// <summary>Every reset: reports the level start to the game analytics.</summary>
-    private void ReportLevelStart(string levelName)
-    {
-        _ = levelName;
-    }
+    /// <summary>Every reset, and the game-over OK first: reports a level start to the game analytics.</summary>
+    private static void ReportLevelStart(string levelName) => GameAnalyticsManager.Instance?.LevelStart(levelName);
 
-    /// <summary>Game over: submits the game's tap count to the leaderboard.</summary>
-    private void SubmitScore(int score)
+    /// <summary>Game over: submits the game's tap count to the leaderboard, now or after a sign-in.</summary>
+    private static void SubmitScore(int score) => CloudOnceServices.Instance.SubmitToLeaderBoard(score);
+
+    /// <summary>
+    /// Game-over OK, before the next game is set up: reports the start of the coming level, counts the
+    /// finished game (stored, not flushed) and applies the advertisement policy. False when the
+    /// play-with-ads panel takes over and no next game is set up.
+    /// </summary>
+    /// <remarks>
+    /// The first report names the coming level by the count it is about to reach ("Level-5" after four
+    /// games), the same name the reset that follows reports.
+    /// </remarks>
+    private bool CountFinishedGameAndApplyAdPolicy()
     {
-        _ = score;
+        ReportLevelStart("Level-" + DecimalText.Of(GameCount + 1));
+        GameCount += 1;
+        Engine.Preferences.WriteInt(PreferenceKeys.GameCount, GameCount);
+        return ApplyAdPolicy();
     }
 
     /// <summary>
-    /// Game-over OK, before the next game is set up: counts the finished game and applies the
-    /// advertisement policy. False when the play-with-ads panel takes over and no next game is set up.
+    /// The advertisement policy on the raised <see cref="GameCount"/>: interstitials and the one-time
+    /// play-with-ads panel. Not wired yet: every press goes on to the next game.
     /// </summary>
-    private bool CountFinishedGameAndApplyAdPolicy() => true;
+    private static bool ApplyAdPolicy() => true;
 
     /// <summary>Restart OK, first step: an interstitial request unless no-ads is owned.</summary>
     private void RequestRestartInterstitial()

@@ -1,5 +1,6 @@
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Ui;
+using TolvenarSDK;
 
 /// <summary>The composed game screen's important objects, for the host and for tests.</summary>
 public sealed class GameScreen
@@ -8,6 +9,8 @@ public sealed class GameScreen
     public required GamePlayController Controller { get; init; }
     public required AudioManager Audio { get; init; }
     public required GameManager GameManager { get; init; }
+    public required SDKManager SdkManager { get; init; }
+    public required GameAnalyticsManager GameAnalytics { get; init; }
 
     /// <summary>The tap target (its press and release are bound to the controller's tap handlers).</summary>
     public required Image TapImage { get; init; }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Ui;
+using TolvenarSDK;
 
 /// <summary>
 /// Composes the game screen in code: a portrait canvas with the countdown, tap count and best score at
 /// the top, the pinwheel in the middle (its centre at the screen's centre), two rows of buttons above the
-/// banner strip at the bottom, the dim block and the five panels; the audio manager with its sounds; and
-/// every binding between controls and handlers. Top elements are anchored to the top and bottom elements
+/// banner strip at the bottom, the dim block and the five panels; the audio manager with its sounds; the
+/// kit's managers; and every binding between controls and handlers. Top elements are anchored to the top and bottom elements
 /// to the bottom, so a taller screen only adds room around the pinwheel.
 /// </summary>
 public static class PinwhirlScene
@@ -31,6 +32,11 @@ public static class PinwhirlScene
         engine.Resources.AddSound(tap);
         engine.Resources.AddSound(click);
         engine.Resources.AddSound(popUp);
+
+        // The kit's objects come first in tree order, so their first runs (the module registry's and the
+        // analytics manager's initialisation) happen before the game screen's first level-start report.
+        var sdkManager = engine.CreateObject("SDKManager").AddComponent<SDKManager>();
+        var gameAnalytics = engine.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
 
         var root = engine.CreateObject("GameScreen");
         var canvas = root.AddComponent<Canvas>();
@@ -120,6 +126,8 @@ public static class PinwhirlScene
             Controller = controller,
             Audio = audio,
             GameManager = gameManager,
+            SdkManager = sdkManager,
+            GameAnalytics = gameAnalytics,
             TapImage = tapImage,
             RestartButton = restart,
             SettingsButton = settings,

@@ -1,29 +1,38 @@
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Audio;
 using Pinwhirl.Services;
+using Pinwhirl.Services.Analytics;
+using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 using Pinwhirl.Tests.Support;
 
 namespace Pinwhirl.Tests.Game;
 
 /// <summary>
-/// The composed game screen on a test host with the default stand-in services, started and stepped
-/// once (every first run done), in the ready state. Dispose it to end the engine.
+/// The composed game screen on a test host with the stand-in services the desktop registers, started and
+/// stepped once (every first run done), in the ready state, and a fresh leaderboard service object. Dispose
+/// it to end the engine.
 /// </summary>
 internal sealed class GameScene : IDisposable
 {
     /// <param name="before">Runs on the engine before the scene starts (e.g. to seed the preferences).</param>
     /// <param name="dataFolder">A data folder to reuse (a relaunch); null: a fresh one.</param>
     /// <param name="configure">Adjusts the engine options.</param>
+    /// <param name="settings">How the stand-ins behave; null: the data folder's services.json, else the defaults.</param>
     public GameScene(
-        Action<GameEngine>? before = null, string? dataFolder = null, Func<EngineOptions, EngineOptions>? configure = null)
+        Action<GameEngine>? before = null,
+        string? dataFolder = null,
+        Func<EngineOptions, EngineOptions>? configure = null,
+        ServiceSettings? settings = null)
     {
         // Static slots from an earlier test's scene would hold destroyed components; start clean anyway.
         GamePlayController.instance = null;
         AudioManager.instance = null;
+        CloudOnceServices.ResetInstance();
         Host = new TestHost(dataFolder, configure);
-        StandInServices.RegisterDefaults(Engine);
+        StandInServices.RegisterDefaults(Engine, settings);
         Screen = PinwhirlScene.Compose(Engine);
         before?.Invoke(Engine);
         Host.Start();
@@ -36,6 +45,8 @@ internal sealed class GameScene : IDisposable
     public GamePlayController Controller => Screen.Controller;
     public RecordingHapticFeedback Haptics => (RecordingHapticFeedback)Engine.Services.Get<IHapticFeedback>();
     public SimulatedShareSheet ShareSheet => (SimulatedShareSheet)Engine.Services.Get<IShareSheet>();
+    public SimulatedGameAnalytics Analytics => (SimulatedGameAnalytics)Engine.Services.Get<IGameAnalyticsService>();
+    public SimulatedGamesService Games => (SimulatedGamesService)Engine.Services.Get<IGamesService>();
 
     /// <summary>One tap on the pinwheel: press and release at its centre, then one frame.</summary>
     public void Tap() => Host.Click(Screen.TapImage.SceneObject);
@@ -65,5 +76,12 @@ internal sealed class GameScene : IDisposable
     public IReadOnlyList<string> SoundsPlayed =>
         Host.Audio!.Voices.Cast<SilentVoice>().Select(voice => voice.Clip.Name).ToList();
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Waits for the stand-ins' files, ends the engine and forgets the leaderboard service object.</summary>
+    public void Dispose()
+    {
+        Analytics.WaitForWrites();
+        Games.WaitForWrites();
+        Host.Dispose();
+        CloudOnceServices.ResetInstance();
+    }
 }
