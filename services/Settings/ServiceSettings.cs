@@ -37,8 +37,10 @@ public sealed class ServiceSettings
 
     /// <summary>
     /// Reads the settings file. A missing file gives the defaults. A file that cannot be read or holds a
-    /// value out of range gives the defaults too, with one error line naming the file and the reason; the
-    /// file is left as it is (the game never writes it), so it can be mended and read at the next start.
+    /// value out of range gives the defaults too: it is moved aside to
+    /// "services.json.unreadable-{yyyyMMdd-HHmmss}" (see <see cref="UnreadableFile"/>), so the next start
+    /// does not trip over it again and nothing is lost, and one error line names the file, the reason and
+    /// where it went (or why it could not be moved).
     /// </summary>
     public static ServiceSettings Load(string filePath, GameLog log)
     {
@@ -55,8 +57,21 @@ public sealed class ServiceSettings
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
-            log.Error($"Service settings file {Path.GetFullPath(filePath)} could not be read ({Reason(failure)}); using the default service settings.");
+            log.Error($"Service settings file {Path.GetFullPath(filePath)} could not be read ({Reason(failure)}){MoveAside(filePath)}; using the default service settings.");
             return new ServiceSettings();
+        }
+    }
+
+    /// <summary>Moves the unreadable file aside; returns the error line's part that says where it went.</summary>
+    private static string MoveAside(string filePath)
+    {
+        try
+        {
+            return $"; moved it to {UnreadableFile.MoveAside(Path.GetFullPath(filePath), DateTime.Now)}";
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return $" nor moved aside ({Reason(failure)})";
         }
     }
 

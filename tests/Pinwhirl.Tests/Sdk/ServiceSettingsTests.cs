@@ -39,21 +39,31 @@ public sealed class ServiceSettingsTests
     [InlineData("""{"gamesService": {"signIn": "sometimes"}}""")]
     [InlineData("""{"gamesService": {"signIn": 1}}""")]
     [InlineData("""{"gamesService": {"signInDelaySeconds": -1}}""")]
-    public void An_unreadable_settings_file_gives_the_defaults_with_one_error_line_and_is_left_alone(string json)
+    public void An_unreadable_settings_file_gives_the_defaults_with_one_error_line_and_is_moved_aside(string json)
     {
         using var folder = new TempFolder();
         var file = folder.File("services.json");
         File.WriteAllText(file, json);
+        var earlier = file + ".unreadable-19990101-000000";
+        File.WriteAllText(earlier, "an earlier unreadable file");
 
         var log = new MemorySinkLog();
         var settings = ServiceSettings.Load(file, log.Log);
 
         Assert.Equal(SignInOutcome.Succeed, settings.GamesService.SignIn);
         Assert.Equal(0.5, settings.GamesService.SignInDelaySeconds);
-        var error = Assert.Single(log.Sink.Texts(LogLevel.Error));
-        Assert.StartsWith($"Service settings file {file} could not be read (", error);
-        Assert.EndsWith("); using the default service settings.", error);
-        Assert.Equal(json, File.ReadAllText(file));
+        var error = Assert.Single(log.Sink.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "services.json.unreadable-*"), f => f != earlier);
+        Assert.StartsWith($"Service settings file {file} could not be read (", error.Text);
+        Assert.EndsWith($"); moved it to {aside}; using the default service settings.", error.Text);
+        Assert.False(File.Exists(file));
+        Assert.Equal(json, File.ReadAllText(aside));
+        Assert.Equal("an earlier unreadable file", File.ReadAllText(earlier));
+
+        // The next start finds no file and reads the defaults without a word.
+        ServiceSettings.Load(file, log.Log);
+        Assert.Single(log.Sink.Entries);
     }
 
     [Fact]
