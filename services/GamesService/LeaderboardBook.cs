@@ -34,7 +34,9 @@ internal sealed class LeaderboardBook
 
     /// <summary>
     /// Reads the file. A missing file gives an empty book. A file that cannot be read is moved aside with one
-    /// error line, and the book starts empty (boards are then seeded afresh).
+    /// error line, and the book starts empty (boards are then seeded afresh). When it cannot even be moved
+    /// aside, the error line says so and the book is not saved (<see cref="CanSave"/>), so the file is never
+    /// overwritten.
     /// </summary>
     public static LeaderboardBook Load(string filePath, DateTime now, GameLog log)
     {
@@ -49,14 +51,27 @@ internal sealed class LeaderboardBook
             book.Latest = book.boards.FirstOrDefault();
             return book;
         }
-        catch (Exception failure) when (failure is JsonException or FormatException or InvalidOperationException)
+        catch (Exception failure) when (failure is JsonException or FormatException or InvalidOperationException
+                                            or IOException or UnauthorizedAccessException)
         {
             var fullPath = Path.GetFullPath(filePath);
-            var aside = UnreadableFile.MoveAside(fullPath, now);
-            log.Error($"Leaderboard file {fullPath} could not be read ({failure.Message.TrimEnd('.')}); moved it to {aside} and started from the seeded scores.");
-            return new LeaderboardBook([]);
+            var reason = failure.Message.TrimEnd('.');
+            try
+            {
+                var aside = UnreadableFile.MoveAside(fullPath, now);
+                log.Error($"Leaderboard file {fullPath} could not be read ({reason}); moved it to {aside} and started from the seeded scores.");
+                return new LeaderboardBook([]);
+            }
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Leaderboard file {fullPath} could not be read ({reason}) nor moved aside ({moveFailure.Message.TrimEnd('.')}); started from the seeded scores and will not save them.");
+                return new LeaderboardBook([]) { CanSave = false };
+            }
         }
     }
+
+    /// <summary>False when an unreadable file had to stay in place: saving would overwrite it.</summary>
+    public bool CanSave { get; private init; } = true;
 
     /// <summary>The board of <paramref name="leaderboardId"/>, seeded when it is new.</summary>
     public Board Get(string leaderboardId)

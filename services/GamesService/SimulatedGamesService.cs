@@ -104,7 +104,7 @@ public sealed class SimulatedGamesService : IGamesService
         }
 
         reports.Add((leaderboardId, score));
-        if (book.Report(leaderboardId, score))
+        if (book.Report(leaderboardId, score) && book.CanSave)
         {
             writer.Replace(LeaderboardFilePath, book.ToJson());
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Pinwhirl.Services.Settings;
 
 /// <summary>Keeps a stand-in's file that cannot be read: it is moved aside, never deleted or overwritten.</summary>
@@ -9,7 +11,7 @@ public static class UnreadableFile
     /// </summary>
     public static string MoveAside(string filePath, DateTime now)
     {
-        var basePath = $"{filePath}.unreadable-{now:yyyyMMdd-HHmmss}";
+        var basePath = $"{filePath}.unreadable-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         var target = basePath;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
