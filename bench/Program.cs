@@ -10,6 +10,7 @@ public static class Program
     [
         ("frame", FrameBenchmark.Run),
         ("flush", FlushBenchmark.Run),
+        ("startup", StartupBenchmark.Run),
     ];
 
     public static int Main(string[] args)

@@ -25,24 +25,30 @@ namespace Pinwhirl.Desktop;
 /// </summary>
 /// <remarks>
 /// Each update: SDL's input events seen by the event watch go to the engine, then the engine steps one
-/// frame; the engine's <see cref="GameEngine.FrameDrawn"/> hook draws the UI into the screen target, so
-/// end-of-frame routines (the share screenshot) read the finished frame. Draw then puts the screen target
-/// into the window (letterboxed for a device profile, shaken by a haptic pulse, with the device's notch
-/// and system bar drawn over it), and MonoGame presents it.
+/// frame. The engine's <see cref="GameEngine.FrameDrawn"/> hook draws the UI into the screen target (a
+/// render target of the engine's screen size that keeps its pixels), so end-of-frame routines such as
+/// the share screenshot read the finished frame. Only what changed since the last frame is drawn again;
+/// a frame that changes nothing is not drawn at all. Draw then puts the screen target into the window
+/// (letterboxed for a device profile, moved by a haptic shake, with the device's notch and system bar
+/// over it) and MonoGame presents it. When neither the screen nor its place in the window changed, the
+/// window is not presented again: it still shows that very picture (a safety refresh runs once a
+/// second, and at once after SDL reports the window shown, exposed or resized).
 /// </remarks>
 public sealed class PinwhirlWindow : Game
 {
     public const float MaxFrameSeconds = 1f / 3f;
+    public const double RefreshSeconds = 1.0;
 
     private static readonly Color Backdrop = new(12, 12, 16);
 
     private readonly HostOptions options;
-    private readonly FontFaces fonts;
-    private readonly GraphicsDeviceManager graphics;
+    private readonly FontSearch fonts;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly FrameReport report = new();
     private readonly InputTranslator translator = new();
+    private readonly DamageTracker damage = new();
     private readonly List<UiDrawItem> drawItems = new(256);
+    private List<ItemLook> looks = new(256);
 
     private GameEngine? engine;
     private SoundEffectOutput? audio;
@@ -51,17 +57,21 @@ public sealed class PinwhirlWindow : Game
     private InputQueueTarget? inputTarget;
     private UiRenderer? renderer;
     private SpriteBatch? batch;
-    private Texture2D? white;
     private RenderTarget2D? screenTarget;
+    private RasterizerState? scissored;
     private double lastStep = -1;
+    private double lastPresent = double.NegativeInfinity;
+    private bool screenChanged;
+    private (float X, float Y, float Width, float Height) presentedAt;
+    private Microsoft.Xna.Framework.Rectangle presentedWindow;
     private bool firstFramePresented;
     private bool shutDown;
 
-    public PinwhirlWindow(HostOptions options, FontFaces fonts)
+    public PinwhirlWindow(HostOptions options, FontSearch fonts)
     {
         this.options = options;
         this.fonts = fonts;
-        graphics = new GraphicsDeviceManager(this)
+        _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
@@ -72,6 +82,7 @@ public sealed class PinwhirlWindow : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Pinwhirl";
+        StartupTrace.Mark("window");
     }
 
     /// <summary>The running engine (after the window has loaded).</summary>
@@ -79,11 +90,13 @@ public sealed class PinwhirlWindow : Game
 
     protected override void LoadContent()
     {
+        StartupTrace.Mark("graphics device");
         batch = new SpriteBatch(GraphicsDevice);
-        white = new Texture2D(GraphicsDevice, 1, 1);
-        white.SetData([Color.White]);
-        renderer = new UiRenderer(GraphicsDevice, fonts);
+        scissored = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+        renderer = new UiRenderer(GraphicsDevice, fonts.Finish()
+            ?? throw new InvalidOperationException("The font search found no font after a fallback was seen."));
 
+        StartupTrace.Mark("fonts");
         var (screenWidth, screenHeight) = ScreenSize();
         audio = new SoundEffectOutput(() => engine?.Time.UnscaledTime ?? 0);
         engine = new GameEngine(new EngineOptions
@@ -99,13 +112,16 @@ public sealed class PinwhirlWindow : Game
             FrameCapture = new RenderTargetCapture(() => screenTarget),
         });
         engine.Time.TargetFrameRate = 60;
+        StartupTrace.Mark("engine");
 
         StandInServices.RegisterDefaults(engine, ServiceSettings.Load(options.ServicesFile, engine.Log));
         haptics = new ShakeHapticFeedback(() => clock.Elapsed.TotalSeconds);
         engine.Services.Register<IHapticFeedback>(haptics);
         engine.Services.Register<IClipboard>(new SdlClipboard());
 
+        StartupTrace.Mark("services");
         PinwhirlScene.Compose(engine);
+        StartupTrace.Mark("scene composed");
         engine.FrameDrawn = DrawScreen;
         engine.Application.QuitRequestedEvent += Exit;
         Activated += (_, _) => engine?.SetFocus(true);
@@ -114,6 +130,7 @@ public sealed class PinwhirlWindow : Game
 
         inputTarget = new InputQueueTarget(engine.Input);
         watch = SdlEventWatch.Start();
+        StartupTrace.Mark("scene started");
     }
 
     protected override void Update(GameTime gameTime)
@@ -137,9 +154,21 @@ public sealed class PinwhirlWindow : Game
         haptics!.Update();
         engine.Step(delta);
         report.FrameStepped();
+        if (!firstFramePresented)
+        {
+            // The first frame takes long (everything is new); do not step a burst of catch-up frames after it.
+            ResetElapsedTime();
+        }
+
         if (engine.Application.QuitRequested)
         {
             Exit();
+            return;
+        }
+
+        if (!NeedsPresent(now))
+        {
+            SuppressDraw();
         }
     }
 
@@ -147,29 +176,37 @@ public sealed class PinwhirlWindow : Game
     {
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
-        device.Clear(Backdrop);
         if (screenTarget is null || batch is null)
         {
+            device.Clear(Backdrop);
             return;
         }
 
-        var mapping = Mapping();
-        var (x, y, width, height) = mapping.Destination;
-        var shake = haptics!.Shake.Offset(clock.Elapsed.TotalSeconds) * (mapping.WindowHeight / 960f);
-        x += MathF.Round(shake.X);
-        y += MathF.Round(shake.Y);
+        var place = ScreenPlace(out var mapping);
+        bool coversWindow = place.X == 0 && place.Y == 0 && place.Width == mapping.WindowWidth && place.Height == mapping.WindowHeight;
+        if (!coversWindow)
+        {
+            device.Clear(Backdrop);
+        }
+
+        // At one window pixel per screen pixel the screen is copied as it is (opaque, nearest pixel), which
+        // a software renderer does at a fraction of the cost of a filtered, blended draw.
         bool exact = MathF.Abs(mapping.Scale - 1f) < 1e-4f;
-
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp);
-        batch.Draw(screenTarget, new Vector2(x, y), null, Color.White, 0f, Vector2.Zero, mapping.Scale, SpriteEffects.None, 0f);
+        batch.Begin(SpriteSortMode.Deferred, exact ? BlendState.Opaque : BlendState.AlphaBlend,
+            exact ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(screenTarget, new Vector2(place.X, place.Y), null, Color.White, 0f, Vector2.Zero, mapping.Scale, SpriteEffects.None, 0f);
         batch.End();
-
         if (!options.Device.FollowsWindow)
         {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
-            DeviceFrame.Draw(batch, white!, options.Device, (x, y, width, height), mapping.Scale);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            DeviceFrame.Draw(batch, renderer!.White, options.Device, place, mapping.Scale);
             batch.End();
         }
+
+        presentedAt = place;
+        presentedWindow = Window.ClientBounds;
+        screenChanged = false;
+        lastPresent = clock.Elapsed.TotalSeconds;
     }
 
     protected override void EndDraw()
@@ -179,6 +216,7 @@ public sealed class PinwhirlWindow : Game
         {
             firstFramePresented = true;
             report.FramePresented();
+            StartupTrace.Mark("first frame presented");
             // The sound device opens only now, so that it does not hold up the first frame.
             audio?.Open(engine!.Log);
         }
@@ -207,7 +245,7 @@ public sealed class PinwhirlWindow : Game
         audio?.Dispose();
         renderer?.Dispose();
         screenTarget?.Dispose();
-        white?.Dispose();
+        scissored?.Dispose();
         batch?.Dispose();
     }
 
@@ -219,6 +257,26 @@ public sealed class PinwhirlWindow : Game
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>Whether this frame must be presented: the screen or its place in the window changed.</summary>
+    private bool NeedsPresent(double now)
+    {
+        if (screenChanged || !firstFramePresented || watch!.TakeWindowChanged() || now - lastPresent >= RefreshSeconds)
+        {
+            return true;
+        }
+
+        return ScreenPlace(out _) != presentedAt || Window.ClientBounds != presentedWindow;
+    }
+
+    /// <summary>Where the screen target goes in the window this frame: letterboxed, moved by the shake.</summary>
+    private (float X, float Y, float Width, float Height) ScreenPlace(out ScreenMapping mapping)
+    {
+        mapping = Mapping();
+        var (x, y, width, height) = mapping.Destination;
+        var shake = haptics!.Shake.Offset(clock.Elapsed.TotalSeconds) * (mapping.WindowHeight / 960f);
+        return (MathF.Round(x + shake.X), MathF.Round(y + shake.Y), width, height);
     }
 
     /// <summary>The engine's screen in pixels: the device's, or the window's for the plain window.</summary>
@@ -256,7 +314,7 @@ public sealed class PinwhirlWindow : Game
         }
     }
 
-    /// <summary>The engine's FrameDrawn hook: draws the UI into the screen target.</summary>
+    /// <summary>The engine's FrameDrawn hook: draws what changed of the UI into the screen target.</summary>
     private void DrawScreen()
     {
         var screen = engine!.Screen;
@@ -266,16 +324,52 @@ public sealed class PinwhirlWindow : Game
             screenTarget?.Dispose();
             screenTarget = new RenderTarget2D(device, screen.Width, screen.Height, false, SurfaceFormat.Color,
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            damage.Invalidate();
+        }
+
+        float canvasScale = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight);
+        UiDrawList.Collect(engine, drawItems);
+        var current = looks;
+        renderer!.Describe(drawItems, screen.Height, canvasScale, current);
+        (var change, looks) = damage.Compare(current, screen.Width, screen.Height);
+        if (!firstFramePresented)
+        {
+            StartupTrace.Mark("first frame described");
+        }
+
+        if (change == Damage.None)
+        {
+            renderer.EndFrame();
+            return;
         }
 
         device.SetRenderTarget(screenTarget);
-        device.Clear(Color.Black);
-        UiDrawList.Collect(engine, drawItems);
-        float canvasScale = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight);
-        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        renderer!.Draw(batch, drawItems, screen.Height, canvasScale);
-        batch.End();
+        if (change == Damage.Whole)
+        {
+            device.Clear(Color.Black);
+            batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            renderer.Draw(batch, current, screen.Height, canvasScale);
+            batch.End();
+        }
+        else
+        {
+            foreach (var box in damage.Boxes)
+            {
+                device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle((int)box.Left, (int)box.Top, (int)box.Width, (int)box.Height);
+                batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
+                batch.Draw(renderer.White, new Vector2(box.Left, box.Top), null, Color.Black, 0f, Vector2.Zero,
+                    new Vector2(box.Width, box.Height), SpriteEffects.None, 0f);
+                renderer.Draw(batch, current, screen.Height, canvasScale, box);
+                batch.End();
+            }
+        }
+
         device.SetRenderTarget(null);
         renderer.EndFrame();
+        screenChanged = true;
+        if (!firstFramePresented)
+        {
+            StartupTrace.Mark("first frame drawn");
+        }
     }
 }

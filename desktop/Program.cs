@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Options;
+using Pinwhirl.Desktop.Platform;
 using Pinwhirl.Desktop.Rendering;
 
 namespace Pinwhirl.Desktop;
@@ -12,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var parsed = HostOptionsParser.Parse(args, Environment.GetEnvironmentVariable);
         if (parsed.HelpRequested)
         {
@@ -25,8 +27,9 @@ public static class Program
             return OptionsResult.UsageExitCode;
         }
 
-        var fonts = FontLocator.Find();
-        if (fonts is null)
+        // fontconfig answers while the window opens.
+        var fonts = FontSearch.Start();
+        if (!FontSearch.HasFallback && fonts.Finish() is null)
         {
             Console.Error.WriteLine(FontLocator.NotFoundMessage);
             return 1;

@@ -16,6 +16,7 @@ namespace Pinwhirl.Desktop.Input;
 /// </remarks>
 public sealed unsafe class SdlEventWatch : IDisposable
 {
+    private const uint SdlWindowEvent = 0x200;
     private const uint SdlKeyDown = 0x300;
     private const uint SdlKeyUp = 0x301;
     private const uint SdlMouseButtonDown = 0x401;
@@ -30,6 +31,7 @@ public sealed unsafe class SdlEventWatch : IDisposable
     private List<RawInputEvent> pending = new(64);
     private List<RawInputEvent> taken = new(64);
     private GCHandle self;
+    private int windowChanged;
 
     private SdlEventWatch()
     {
@@ -53,6 +55,9 @@ public sealed unsafe class SdlEventWatch : IDisposable
 
         return taken;
     }
+
+    /// <summary>True once after SDL reported the window shown, exposed, resized or the like.</summary>
+    public bool TakeWindowChanged() => Interlocked.Exchange(ref windowChanged, 0) != 0;
 
     public void Dispose()
     {
@@ -79,9 +84,16 @@ public sealed unsafe class SdlEventWatch : IDisposable
         // Nothing may be thrown back into SDL: a failure here loses this one event, not the game.
         try
         {
-            if (GCHandle.FromIntPtr(userData).Target is SdlEventWatch watch && Copy((byte*)sdlEvent, out var input))
+            if (GCHandle.FromIntPtr(userData).Target is SdlEventWatch watch)
             {
-                watch.Add(input);
+                if (*(uint*)sdlEvent == SdlWindowEvent)
+                {
+                    Interlocked.Exchange(ref watch.windowChanged, 1);
+                }
+                else if (Copy((byte*)sdlEvent, out var input))
+                {
+                    watch.Add(input);
+                }
             }
         }
         catch (Exception)

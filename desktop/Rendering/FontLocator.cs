@@ -83,7 +83,10 @@ public static class FontLocator
         return null;
     }
 
-    private static string? FontconfigMatch(string pattern)
+    internal static string? FontconfigMatch(string pattern) => Finish(StartFontconfig(pattern));
+
+    /// <summary>Starts <c>fc-match</c> for <paramref name="pattern"/> without waiting; null when it cannot start.</summary>
+    internal static Process? StartFontconfig(string pattern)
     {
         try
         {
@@ -96,25 +99,40 @@ public static class FontLocator
             start.ArgumentList.Add("-f");
             start.ArgumentList.Add("%{file}");
             start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000))
-            {
-                process.Kill();
-                return null;
-            }
-
-            return process.ExitCode == 0 && output.Length > 0 ? output : null;
+            return Process.Start(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             // No fontconfig on this system: the well-known paths are next.
             return null;
+        }
+    }
+
+    /// <summary>The file a started <c>fc-match</c> printed, or null.</summary>
+    internal static string? Finish(Process? process)
+    {
+        if (process is null)
+        {
+            return null;
+        }
+
+        using (process)
+        {
+            try
+            {
+                var output = process.StandardOutput.ReadToEnd().Trim();
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill();
+                    return null;
+                }
+
+                return process.ExitCode == 0 && output.Length > 0 ? output : null;
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                return null;
+            }
         }
     }
 }

@@ -6,16 +6,17 @@ namespace Pinwhirl.Desktop.Rendering;
 
 /// <summary>
 /// One texture per sprite, made when the sprite is first drawn and kept by reference. Sprites hold
-/// straight RGBA; textures hold premultiplied RGBA, as MonoGame's alpha blending expects, with smaller
-/// copies (mipmaps) for large sprites so they stay smooth when drawn small. A texture is disposed once
-/// its sprite is destroyed or has not been drawn for a while.
+/// straight RGBA; textures hold premultiplied RGBA, as MonoGame's alpha blending expects. A sprite drawn
+/// at less than half its size gets smaller copies (mipmaps) so that it stays smooth; they are made only
+/// then, since most sprites are drawn near their own size. A texture is disposed once its sprite is
+/// destroyed or has not been drawn for a while.
 /// </summary>
 public sealed class SpriteTextures(GraphicsDevice device) : IDisposable
 {
     /// <summary>Frames a texture may go undrawn before it is released (it is remade if drawn again).</summary>
     public const int UnusedFramesBeforeRelease = 600;
 
-    private const int MipmapMinSide = 128;
+    private const float MipmapBelowScale = 0.5f;
     private const int SweepInterval = 60;
 
     private readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
@@ -24,15 +25,24 @@ public sealed class SpriteTextures(GraphicsDevice device) : IDisposable
 
     public int Count => textures.Count;
 
-    public Texture2D Get(Sprite sprite)
+    /// <summary>The sprite's texture, for drawing it <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public Texture2D Get(Sprite sprite, float width, float height)
     {
+        bool small = sprite.Border == default
+            && (width < sprite.Width * MipmapBelowScale || height < sprite.Height * MipmapBelowScale);
         if (textures.TryGetValue(sprite, out var entry))
         {
             entry.LastDrawn = frame;
-            return entry.Texture;
+            if (!small || entry.Texture.LevelCount > 1)
+            {
+                return entry.Texture;
+            }
+
+            entry.Texture.Dispose();
+            textures.Remove(sprite);
         }
 
-        var texture = Create(sprite);
+        var texture = Create(sprite, small);
         textures[sprite] = new Entry(texture) { LastDrawn = frame };
         return texture;
     }
@@ -73,11 +83,10 @@ public sealed class SpriteTextures(GraphicsDevice device) : IDisposable
         textures.Clear();
     }
 
-    private Texture2D Create(Sprite sprite)
+    private Texture2D Create(Sprite sprite, bool mipmaps)
     {
         int width = sprite.Width, height = sprite.Height;
         var level = Premultiply(sprite.Rgba, width * height);
-        bool mipmaps = Math.Min(width, height) >= MipmapMinSide && sprite.Border == default;
         var texture = new Texture2D(device, width, height, mipmaps, SurfaceFormat.Color);
         texture.SetData(0, null, level, 0, level.Length);
         for (int index = 1; index < texture.LevelCount; index++)
@@ -95,6 +104,20 @@ public sealed class SpriteTextures(GraphicsDevice device) : IDisposable
         for (int i = 0; i < result.Length; i += 4)
         {
             int a = rgba[i + 3];
+            if (a == 255)
+            {
+                result[i] = rgba[i];
+                result[i + 1] = rgba[i + 1];
+                result[i + 2] = rgba[i + 2];
+                result[i + 3] = 255;
+                continue;
+            }
+
+            if (a == 0)
+            {
+                continue;
+            }
+
             result[i] = (byte)((rgba[i] * a + 127) / 255);
             result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);

@@ -20,48 +20,60 @@ public sealed class TextRenderer : IDisposable
 
     private const int SweepInterval = 300;
 
-    private readonly FontSystem regular;
-    private readonly FontSystem bold;
+    private readonly FontFaces faces;
     private readonly Dictionary<TextLabel, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> gone = [];
+    private FontSystem? regular;
+    private FontSystem? bold;
     private long frame;
 
-    public TextRenderer(FontFaces faces)
+    public TextRenderer(FontFaces faces) => this.faces = faces;
+
+    /// <summary>The pixels the label's text covers (its lines' boxes and its rectangle), for change tracking.</summary>
+    public PixelBox Covers(TextLabel label, string text, float fontSize, TextAlignment alignment, bool wrap, PixelBox rect, float canvasScale, System.Numerics.Vector2 scale)
     {
-        regular = Load(faces.RegularPath);
-        bold = faces.BoldPath == faces.RegularPath ? regular : Load(faces.BoldPath);
+        if (text.Length == 0 || scale.X <= 0 || scale.Y <= 0)
+        {
+            return rect;
+        }
+
+        var (font, layout) = Prepare(label, text, fontSize, wrap, rect.Width / scale.X, canvasScale);
+        float width = rect.Width / scale.X, height = rect.Height / scale.Y;
+        float lineHeight = font.LineHeight;
+        float top = (height - lineHeight * layout.Lines.Count) / 2f;
+        var covers = rect;
+        foreach (var (_, lineWidth) in layout.Lines)
+        {
+            float left = LineLeft(alignment, width, lineWidth);
+            covers = covers.Union(PixelBox.FromRect(rect.Left + left * scale.X, rect.Top + top * scale.Y, lineWidth * scale.X, lineHeight * scale.Y));
+            top += lineHeight;
+        }
+
+        // Glyphs may reach a little past their advance and line box.
+        return covers.Inflate(2f + 0.1f * lineHeight * scale.Y);
     }
 
     /// <param name="rect">The label's rectangle in target pixels (left, top, width, height), scale applied.</param>
     /// <param name="scale">The label's scale with its ancestors' (one when nothing is scaled).</param>
     /// <param name="colour">Premultiplied colour.</param>
-    public void Draw(SpriteBatch batch, TextLabel label, (float X, float Y, float Width, float Height) rect, float canvasScale, Vector2 scale, Color colour)
+    public void Draw(SpriteBatch batch, TextLabel label, string text, float fontSize, TextAlignment alignment, bool wrap,
+        (float X, float Y, float Width, float Height) rect, float canvasScale, Vector2 scale, Color colour)
     {
-        if (label.Text.Length == 0 || colour.A == 0 || scale.X <= 0 || scale.Y <= 0)
+        if (text.Length == 0 || colour.A == 0 || scale.X <= 0 || scale.Y <= 0)
         {
             return;
         }
 
-        int pixelSize = Math.Max(1, (int)MathF.Round(label.FontSize * canvasScale));
-        bool useBold = label.FontSize >= BoldFromFontSize;
-        var font = (useBold ? bold : regular).GetFont(pixelSize);
         float width = rect.Width / scale.X, height = rect.Height / scale.Y;
-        var layout = Layout(label, font, pixelSize, useBold, (int)MathF.Floor(width));
-
+        var (font, layout) = Prepare(label, text, fontSize, wrap, width, canvasScale);
         bool unscaled = scale == Vector2.One;
         float lineHeight = font.LineHeight;
         float top = (height - lineHeight * layout.Lines.Count) / 2f;
         foreach (var (line, lineWidth) in layout.Lines)
         {
-            float left = label.Alignment switch
-            {
-                TextAlignment.Left => 0f,
-                TextAlignment.Right => width - lineWidth,
-                _ => (width - lineWidth) / 2f,
-            };
             if (line.Length > 0)
             {
-                var position = new Vector2(rect.X + left * scale.X, rect.Y + top * scale.Y);
+                var position = new Vector2(rect.X + LineLeft(alignment, width, lineWidth) * scale.X, rect.Y + top * scale.Y);
                 if (unscaled)
                 {
                     // Whole pixels keep unscaled text crisp.
@@ -103,49 +115,75 @@ public sealed class TextRenderer : IDisposable
 
     public void Dispose()
     {
-        regular.Dispose();
+        regular?.Dispose();
         if (!ReferenceEquals(bold, regular))
         {
-            bold.Dispose();
+            bold?.Dispose();
         }
     }
 
+    private static float LineLeft(TextAlignment alignment, float width, float lineWidth) => alignment switch
+    {
+        TextAlignment.Left => 0f,
+        TextAlignment.Right => width - lineWidth,
+        _ => (width - lineWidth) / 2f,
+    };
+
+    /// <summary>Side of a glyph atlas: the game's few sizes of a few dozen glyphs fit one such page.</summary>
+    private const int AtlasSide = 512;
+
     private static FontSystem Load(string path)
     {
-        var system = new FontSystem();
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide });
         system.AddFont(File.ReadAllBytes(path));
         return system;
     }
 
-    private TextLayout Layout(TextLabel label, SpriteFontBase font, int pixelSize, bool useBold, int width)
+    /// <summary>The font for the label's size and its lines for <paramref name="width"/> (unscaled pixels).</summary>
+    private (SpriteFontBase Font, TextLayout Layout) Prepare(TextLabel label, string text, float fontSize, bool wrap, float width, float canvasScale)
     {
-        if (layouts.TryGetValue(label, out var cached) && cached.Matches(label.Text, pixelSize, useBold, label.Wrap, width))
+        int pixelSize = Math.Max(1, (int)MathF.Round(fontSize * canvasScale));
+        bool useBold = fontSize >= BoldFromFontSize;
+        var font = Face(useBold).GetFont(pixelSize);
+        int wrapWidth = (int)MathF.Floor(width);
+        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, pixelSize, useBold, wrap, wrapWidth))
         {
-            return cached;
+            return (font, cached);
         }
 
-        var layout = new TextLayout { Text = label.Text, PixelSize = pixelSize, Bold = useBold, Wrap = label.Wrap, WrapWidth = width };
-        foreach (var paragraph in label.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        var layout = new TextLayout { Text = text, PixelSize = pixelSize, Bold = useBold, Wrap = wrap, WrapWidth = wrapWidth };
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
-            if (!label.Wrap)
+            if (wrap)
+            {
+                BreakParagraph(font, paragraph, wrapWidth, layout.Lines);
+            }
+            else
             {
                 layout.Lines.Add((paragraph, Measure(font, paragraph)));
-                continue;
             }
-
-            BreakParagraph(font, paragraph, width, layout.Lines);
         }
 
         layouts[label] = layout;
-        return layout;
+        return (font, layout);
+    }
+
+    /// <summary>The regular or bold face, each loaded when first needed.</summary>
+    private FontSystem Face(bool useBold)
+    {
+        if (!useBold || faces.BoldPath == faces.RegularPath)
+        {
+            return regular ??= Load(faces.RegularPath);
+        }
+
+        return bold ??= Load(faces.BoldPath);
     }
 
     /// <summary>Greedy word wrap; a word wider than the line goes on a line of its own.</summary>
     private static void BreakParagraph(SpriteFontBase font, string paragraph, int width, List<(string, float)> lines)
     {
-        var words = paragraph.Split(' ');
         string current = "";
-        foreach (var word in words)
+        foreach (var word in paragraph.Split(' '))
         {
             string candidate = current.Length == 0 ? word : current + " " + word;
             if (current.Length > 0 && Measure(font, candidate) > width)

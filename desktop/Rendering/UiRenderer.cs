@@ -1,8 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Pinwhirl.Engine.Platform;
+using Pinwhirl.Engine;
 using Pinwhirl.Engine.Ui;
 using EngineImage = Pinwhirl.Engine.Ui.Image;
+using NumericsVector2 = System.Numerics.Vector2;
 
 namespace Pinwhirl.Desktop.Rendering;
 
@@ -12,6 +13,11 @@ namespace Pinwhirl.Desktop.Rendering;
 /// Colours are tints; a dimmed control (not interactable) is drawn at half its alpha and a held button
 /// slightly darker. Everything is blended as premultiplied alpha.
 /// </summary>
+/// <remarks>
+/// Drawing goes in two steps: <see cref="Describe"/> turns the draw list into <see cref="ItemLook"/>s
+/// (what each element looks like and which pixels it covers), which the host compares with the last
+/// frame's; <see cref="Draw"/> then draws the looks, all of them or those over one changed box.
+/// </remarks>
 public sealed class UiRenderer : IDisposable
 {
     public const float DimmedAlpha = 0.5f;
@@ -29,11 +35,15 @@ public sealed class UiRenderer : IDisposable
         white.SetData([Color.White]);
     }
 
-    /// <summary>Draws <paramref name="items"/> in order inside an open sprite batch.</summary>
+    /// <summary>A white pixel, for flat rectangles.</summary>
+    public Texture2D White => white;
+
+    /// <summary>Fills <paramref name="looks"/> (cleared first) from this frame's draw list.</summary>
     /// <param name="screenHeight">Height of the target in pixels (to flip the engine's y-up rectangles).</param>
     /// <param name="canvasScale">Screen pixels per canvas unit (font sizes and slice borders are canvas units).</param>
-    public void Draw(SpriteBatch batch, IReadOnlyList<UiDrawItem> items, int screenHeight, float canvasScale)
+    public void Describe(List<UiDrawItem> items, int screenHeight, float canvasScale, List<ItemLook> looks)
     {
+        looks.Clear();
         foreach (var item in items)
         {
             var rect = item.Rect;
@@ -42,17 +52,49 @@ public sealed class UiRenderer : IDisposable
                 continue;
             }
 
-            var colour = Tint(item.Graphic.Colour, item.Dimmed, item.Held);
-            var target = (X: rect.X, Y: screenHeight - rect.YMax, rect.Width, rect.Height);
+            var box = PixelBox.FromRect(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
             var scale = LocalScale(item.Graphic.SceneObject);
             switch (item.Graphic)
             {
                 case EngineImage image:
-                    DrawImage(batch, image, target, canvasScale * scale, colour);
+                    var sprite = image.Sprite;
+                    looks.Add(new ItemLook(image, rect, box.Inflate(1f), scale, item.Dimmed, item.Held, image.Colour,
+                        sprite, sprite is not null && EngineNull.IsMissing(sprite), image.Sliced, image.PreserveAspect, null, 0f, default, false));
                     break;
                 case TextLabel label:
-                    text.Draw(batch, label, target, canvasScale, scale, colour);
+                    var covers = text.Covers(label, label.Text, label.FontSize, label.Alignment, label.Wrap, box, canvasScale, scale);
+                    looks.Add(new ItemLook(label, rect, covers, scale, item.Dimmed, item.Held, label.Colour,
+                        null, false, false, false, label.Text, label.FontSize, label.Alignment, label.Wrap));
                     break;
+            }
+        }
+    }
+
+    /// <summary>Draws the looks in order inside an open sprite batch; with <paramref name="only"/>, those over it.</summary>
+    public void Draw(SpriteBatch batch, List<ItemLook> looks, int screenHeight, float canvasScale, PixelBox? only = null)
+    {
+        foreach (var look in looks)
+        {
+            if (only is { } box && !look.Covers.Intersects(box))
+            {
+                continue;
+            }
+
+            var colour = Tint(look.Colour, look.Dimmed, look.Held);
+            if (colour.A == 0)
+            {
+                continue;
+            }
+
+            var rect = look.Rect;
+            var target = (X: rect.X, Y: screenHeight - rect.YMax, rect.Width, rect.Height);
+            if (look.Graphic is TextLabel label)
+            {
+                text.Draw(batch, label, look.Text!, look.FontSize, look.Alignment, look.Wrap, target, canvasScale, ToXna(look.Scale), colour);
+            }
+            else
+            {
+                DrawImage(batch, look, target, canvasScale * ToXna(look.Scale), colour);
             }
         }
     }
@@ -75,9 +117,9 @@ public sealed class UiRenderer : IDisposable
     /// The object's scale with every ancestor's applied: a panel opening from zero scales its text and
     /// slice borders along with its rectangle.
     /// </summary>
-    public static Vector2 LocalScale(Pinwhirl.Engine.SceneObject node)
+    public static NumericsVector2 LocalScale(SceneObject node)
     {
-        var scale = Vector2.One;
+        var scale = NumericsVector2.One;
         for (var current = node; current is not null; current = current.Parent)
         {
             var local = current.Transform.LocalScale;
@@ -100,30 +142,26 @@ public sealed class UiRenderer : IDisposable
             alpha);
     }
 
-    /// <param name="pixelsPerUnit">Target pixels per canvas unit along x and y (canvas scale times the object's scale).</param>
-    private void DrawImage(SpriteBatch batch, EngineImage image, (float X, float Y, float Width, float Height) target, Vector2 pixelsPerUnit, Color colour)
-    {
-        if (colour.A == 0)
-        {
-            return;
-        }
+    private static Vector2 ToXna(NumericsVector2 value) => new(value.X, value.Y);
 
-        var sprite = image.Sprite;
-        if (sprite is null || sprite.IsDestroyed)
+    /// <param name="pixelsPerUnit">Target pixels per canvas unit along x and y (canvas scale times the object's scale).</param>
+    private void DrawImage(SpriteBatch batch, in ItemLook look, (float X, float Y, float Width, float Height) target, Vector2 pixelsPerUnit, Color colour)
+    {
+        var sprite = look.Sprite;
+        if (sprite is null || look.SpriteGone)
         {
             Quad(batch, white, target.X, target.Y, target.Width, target.Height, new Rectangle(0, 0, 1, 1), colour);
             return;
         }
 
-        var texture = textures.Get(sprite);
-        if (image.Sliced && sprite.Border != default)
+        float x = target.X, y = target.Y, width = target.Width, height = target.Height;
+        if (look.Sliced && sprite.Border != default)
         {
-            DrawSliced(batch, texture, sprite, target, pixelsPerUnit, colour);
+            DrawSliced(batch, textures.Get(sprite, width, height), sprite, target, pixelsPerUnit, colour);
             return;
         }
 
-        float x = target.X, y = target.Y, width = target.Width, height = target.Height;
-        if (image.PreserveAspect)
+        if (look.PreserveAspect)
         {
             float fit = MathF.Min(width / sprite.Width, height / sprite.Height);
             float fittedWidth = sprite.Width * fit, fittedHeight = sprite.Height * fit;
@@ -133,7 +171,7 @@ public sealed class UiRenderer : IDisposable
             height = fittedHeight;
         }
 
-        Quad(batch, texture, x, y, width, height, new Rectangle(0, 0, sprite.Width, sprite.Height), colour);
+        Quad(batch, textures.Get(sprite, width, height), x, y, width, height, new Rectangle(0, 0, sprite.Width, sprite.Height), colour);
     }
 
     /// <summary>

@@ -1,0 +1,149 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Pinwhirl.Bench.Startup;
+
+/// <summary>
+/// A window program under test (the game or the bare window), started with its frame report on. Its
+/// marker lines are read as they arrive; its CPU time and peak memory are read from /proc.
+/// </summary>
+internal sealed class WindowProcess : IDisposable
+{
+    private const string FirstFrameLine = "bench: first frame";
+    private const string FramesPrefix = "bench: frames ";
+
+    private readonly Process process;
+    private readonly Stopwatch sinceStart;
+    private readonly TaskCompletionSource<TimeSpan> firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly BlockingCollection<long> frameCounts = [];
+
+    private WindowProcess(Process process, Stopwatch sinceStart)
+    {
+        this.process = process;
+        this.sinceStart = sinceStart;
+        process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    /// <summary>Starts <c>dotnet DLL args</c>; the clock for the first frame starts just before.</summary>
+    public static WindowProcess Start(string dll, string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        start.Environment["PINWHIRL_FRAME_REPORT"] = "1";
+        var clock = Stopwatch.StartNew();
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {dll}.");
+        return new WindowProcess(process, clock);
+    }
+
+    /// <summary>Time from just before the process started to its first presented frame.</summary>
+    public TimeSpan WaitForFirstFrame(TimeSpan timeout)
+    {
+        if (!firstFrame.Task.Wait(timeout))
+        {
+            throw new TimeoutException($"No first frame within {timeout.TotalSeconds} s.");
+        }
+
+        return firstFrame.Task.Result;
+    }
+
+    /// <summary>Frames counted so far, read at the moment the next count line arrives.</summary>
+    public long NextFrameCount(TimeSpan timeout)
+    {
+        while (frameCounts.TryTake(out _))
+        {
+        }
+
+        if (!frameCounts.TryTake(out long count, timeout))
+        {
+            throw new TimeoutException("The program stopped reporting frames.");
+        }
+
+        return count;
+    }
+
+    /// <summary>User plus system CPU time of every thread of the process so far.</summary>
+    public TimeSpan CpuTime()
+    {
+        // /proc/PID/stat: fields after the command's closing parenthesis; utime and stime are fields 14 and 15.
+        var stat = File.ReadAllText($"/proc/{process.Id}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return TimeSpan.FromSeconds(ticks / (double)ClockTicksPerSecond);
+    }
+
+    /// <summary>Peak resident memory (VmHWM) in bytes.</summary>
+    public long PeakResidentBytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+        {
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            {
+                var kilobytes = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                return long.Parse(kilobytes, CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+
+        throw new InvalidOperationException("No VmHWM line in /proc/PID/status.");
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+
+        process.Dispose();
+        frameCounts.Dispose();
+    }
+
+    private static int ClockTicksPerSecond => 100; // USER_HZ on Linux
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host))
+        {
+            return host;
+        }
+
+        var self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    private void OnLine(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        if (line == FirstFrameLine)
+        {
+            firstFrame.TrySetResult(sinceStart.Elapsed);
+        }
+        else if (line.StartsWith(FramesPrefix, StringComparison.Ordinal)
+            && long.TryParse(line.AsSpan(FramesPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long count))
+        {
+            frameCounts.Add(count);
+        }
+    }
+}

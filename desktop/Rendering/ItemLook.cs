@@ -1,0 +1,26 @@
+using System.Numerics;
+using Pinwhirl.Engine.Platform;
+using Pinwhirl.Engine.Ui;
+
+namespace Pinwhirl.Desktop.Rendering;
+
+/// <summary>
+/// Everything about one drawn element that changes its pixels, so that two frames can be compared:
+/// which element, where (and the area its drawing covers), its look and, for a label, its text.
+/// </summary>
+public readonly record struct ItemLook(
+    Graphic Graphic,
+    ScreenRect Rect,
+    PixelBox Covers,
+    Vector2 Scale,
+    bool Dimmed,
+    bool Held,
+    Colour Colour,
+    Sprite? Sprite,
+    bool SpriteGone,
+    bool Sliced,
+    bool PreserveAspect,
+    string? Text,
+    float FontSize,
+    TextAlignment Alignment,
+    bool Wrap);
