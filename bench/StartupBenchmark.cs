@@ -85,17 +85,22 @@ public static class StartupBenchmark
         process.WaitForFirstFrame(Timeout);
         string window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", program.WindowName).Split('\n')[0].Trim();
 
-        // Let start-up work (JIT of the first frames, the sound device) settle first.
+        // Steady state, not start-up: a burst of presses first runs every path once, and the pause after it
+        // lets the runtime finish compiling the hot ones (both programs alike).
         Thread.Sleep(1000);
+        Click(display, window, 2 * PressesPerSecond);
+        Thread.Sleep(2000);
         double idle = CpuPerFrame(process, () => Thread.Sleep(TimeSpan.FromSeconds(PhaseSeconds)));
 
-        int clicks = (int)(PhaseSeconds * PressesPerSecond);
-        double pressed = CpuPerFrame(process, () => Xdotool(display,
-            "mousemove", "--window", window, "270", "480",
-            "click", "--repeat", clicks.ToString(CultureInfo.InvariantCulture), "--delay", (1000 / PressesPerSecond).ToString(CultureInfo.InvariantCulture), "1"));
+        double pressed = CpuPerFrame(process, () => Click(display, window, (int)(PhaseSeconds * PressesPerSecond)));
 
         return new RunFigures(idle, pressed, process.PeakResidentBytes() / (1024.0 * 1024.0));
     }
+
+    /// <summary>Clicks the window's centre <paramref name="clicks"/> times, <see cref="PressesPerSecond"/> a second.</summary>
+    private static void Click(BenchDisplay display, string window, int clicks) => Xdotool(display,
+        "mousemove", "--window", window, "270", "480",
+        "click", "--repeat", clicks.ToString(CultureInfo.InvariantCulture), "--delay", (1000 / PressesPerSecond).ToString(CultureInfo.InvariantCulture), "1");
 
     /// <summary>CPU milliseconds per frame while <paramref name="phase"/> runs, between two frame-count lines.</summary>
     private static double CpuPerFrame(WindowProcess process, Action phase)

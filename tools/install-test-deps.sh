@@ -16,7 +16,7 @@ declare -a checks=(
   "lib:libSDL2-2.0.so.0 libsdl2-2.0-0"
   "lib:libopenal.so.1 libopenal1"
   "lib:libGL.so.1 libgl1"
-  "file:/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so libgl1-mesa-dri"
+  "glob:/usr/lib/*/dri/swrast_dri.so libgl1-mesa-dri"
   "lib:libGLX_mesa.so.0 libglx-mesa0"
 )
 
@@ -31,6 +31,7 @@ for check in "${checks[@]}"; do
   case $what in
     cmd:*) command -v "${what#cmd:}" >/dev/null 2>&1 || missing+=("$package") ;;
     file:*) [ -e "${what#file:}" ] || missing+=("$package") ;;
+    glob:*) compgen -G "${what#glob:}" >/dev/null || missing+=("$package") ;;
     lib:*) has_library "${what#lib:}" || missing+=("$package") ;;
   esac
 done
