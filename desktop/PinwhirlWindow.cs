@@ -140,6 +140,12 @@ public sealed class PinwhirlWindow : Game
             return;
         }
 
+        if (!firstFramePresented && engine.Time.FrameCount > 0)
+        {
+            // MonoGame runs catch-up updates after the long first frame; the first frame is shown first.
+            return;
+        }
+
         double now = clock.Elapsed.TotalSeconds;
         float delta = lastStep < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)Math.Min(now - lastStep, MaxFrameSeconds);
         lastStep = now;
@@ -154,11 +160,6 @@ public sealed class PinwhirlWindow : Game
         haptics!.Update();
         engine.Step(delta);
         report.FrameStepped();
-        if (!firstFramePresented)
-        {
-            // The first frame takes long (everything is new); do not step a burst of catch-up frames after it.
-            ResetElapsedTime();
-        }
 
         if (engine.Application.QuitRequested)
         {
