@@ -124,8 +124,8 @@ public sealed class PinwhirlWindow : Game
         StartupTrace.Mark("scene composed");
         engine.FrameDrawn = DrawScreen;
         engine.Application.QuitRequestedEvent += Exit;
-        Activated += (_, _) => engine?.SetFocus(true);
-        Deactivated += (_, _) => engine?.SetFocus(false);
+        Activated += (_, _) => ReportFocus(true);
+        Deactivated += (_, _) => ReportFocus(false);
         engine.Start();
 
         inputTarget = new InputQueueTarget(engine.Input);
@@ -258,6 +258,14 @@ public sealed class PinwhirlWindow : Game
         }
 
         base.Dispose(disposing);
+    }
+
+    private void ReportFocus(bool hasFocus)
+    {
+        if (!shutDown)
+        {
+            engine?.SetFocus(hasFocus);
+        }
     }
 
     /// <summary>Whether this frame must be presented: the screen or its place in the window changed.</summary>
