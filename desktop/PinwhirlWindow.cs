@@ -19,9 +19,10 @@ using Pinwhirl.Services.Sharing;
 namespace Pinwhirl.Desktop;
 
 /// <summary>
-/// The game's window. MonoGame paces the loop at 60 frames a second (fixed time step on, so an idle game
-/// sleeps between frames instead of spinning); the engine gets the real time since its last frame, capped
-/// at <see cref="MaxFrameSeconds"/> so that a stall (a dragged window) does not eat the countdown.
+/// The game's window. MonoGame paces the loop at the engine's target frame rate, 60 frames a second (fixed
+/// time step on, so an idle game sleeps between frames instead of spinning); the engine gets the real time
+/// since its last frame, capped at <see cref="MaxFrameSeconds"/> so that a stall (a dragged window) does
+/// not eat the countdown.
 /// </summary>
 /// <remarks>
 /// Each update: SDL's input events seen by the event watch go to the engine, then the engine steps one
@@ -84,9 +85,6 @@ public sealed class PinwhirlWindow : Game
         Window.Title = "Pinwhirl";
         StartupTrace.Mark("window");
     }
-
-    /// <summary>The running engine (after the window has loaded).</summary>
-    public GameEngine? Engine => engine;
 
     protected override void LoadContent()
     {
@@ -160,6 +158,7 @@ public sealed class PinwhirlWindow : Game
         haptics!.Update();
         engine.Step(delta);
         report.FrameStepped();
+        FollowTargetFrameRate();
 
         if (engine.Application.QuitRequested)
         {
@@ -305,6 +304,17 @@ public sealed class PinwhirlWindow : Game
         var bounds = Window.ClientBounds;
         var screen = engine!.Screen;
         return new ScreenMapping(Math.Max(1, bounds.Width), Math.Max(1, bounds.Height), screen.Width, screen.Height);
+    }
+
+    /// <summary>Paces the loop at the frame rate the game asked the engine for (60 when it asked for none).</summary>
+    private void FollowTargetFrameRate()
+    {
+        int rate = engine!.Time.TargetFrameRate;
+        var wanted = TimeSpan.FromSeconds(1.0 / (rate > 0 ? Math.Clamp(rate, 10, 240) : 60));
+        if (TargetElapsedTime != wanted)
+        {
+            TargetElapsedTime = wanted;
+        }
     }
 
     /// <summary>For the plain window, the engine's screen follows the window's size.</summary>
