@@ -131,6 +131,13 @@ public sealed class PinwhirlWindow : Game
         StartupTrace.Mark("scene started");
     }
 
+    // Set by a stop signal (SIGTERM, SIGINT) on the signal thread; the game loop then closes the window
+    // the ordinary way, so the preferences are saved as on a close.
+    private volatile bool stopSignalled;
+
+    /// <summary>Asks the window to close at the next frame; safe to call from any thread.</summary>
+    public void RequestStop() => stopSignalled = true;
+
     protected override void Update(GameTime gameTime)
     {
         if (engine is null || shutDown)
@@ -160,7 +167,7 @@ public sealed class PinwhirlWindow : Game
         report.FrameStepped();
         FollowTargetFrameRate();
 
-        if (engine.Application.QuitRequested)
+        if (engine.Application.QuitRequested || stopSignalled)
         {
             Exit();
             return;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Options;
 using Pinwhirl.Desktop.Platform;
@@ -36,6 +37,8 @@ public static class Program
         }
 
         using var window = new PinwhirlWindow(parsed.Options, fonts);
+        using var terminate = StopOnSignal(PosixSignal.SIGTERM, window);
+        using var interrupt = StopOnSignal(PosixSignal.SIGINT, window);
         try
         {
             window.Run();
@@ -52,4 +55,12 @@ public static class Program
 
         return 0;
     }
+
+    /// <summary>A stop signal closes the window like the player would, instead of ending the process at once.</summary>
+    private static PosixSignalRegistration StopOnSignal(PosixSignal signal, PinwhirlWindow window) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            window.RequestStop();
+        });
 }

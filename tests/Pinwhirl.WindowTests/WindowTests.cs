@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Pinwhirl.WindowTests.Support;
@@ -50,6 +51,24 @@ public sealed class WindowTests : IDisposable
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
         Assert.Equal(50, prefs.RootElement.GetProperty("hiScore").GetInt32());
         Assert.DoesNotContain(game.Errors, line => line.Contains("exception", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [WindowFact]
+    public void A_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        ulong window = FindWindow(display, game);
+        var (width, height) = Geometry(display, window);
+        WaitForFirstFrame(display, window, width, height, game);
+
+        using (var stop = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            stop.WaitForExit();
+        }
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), "The preferences were not saved on the stop signal.");
     }
 
     private static ulong FindWindow(VirtualDisplay display, GameProcess game)
