@@ -2,6 +2,7 @@ using System.Globalization;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Audio;
 using Pinwhirl.Services.Haptics;
+using TolvenarSDK;
 
 /// <summary>
 /// Plays the game's named sounds and their haptic pulses. Each entry of <see cref="sounds"/> gets an
@@ -10,10 +11,10 @@ using Pinwhirl.Services.Haptics;
 /// </summary>
 public sealed class AudioManager : SceneComponent
 {
-    private const string SoundKey = "Sound";
-    private const string MusicKey = "Music";
-    private const string SoundOnKey = "_soundON";
-    private const string HapticOnKey = "_hapticON";
+    private const string SoundKey = PreferenceKeys.Sound;
+    private const string MusicKey = PreferenceKeys.Music;
+    private const string SoundOnKey = PreferenceKeys.SoundOn;
+    private const string HapticOnKey = PreferenceKeys.HapticOn;
 
     /// <summary>The manager that registered first.</summary>
     public static AudioManager? instance;
@@ -54,8 +55,8 @@ public sealed class AudioManager : SceneComponent
     public void RefreshSettings()
     {
         var preferences = Engine.Preferences;
-        EnableSFX(preferences.ReadInt(SoundKey, 1) == 1 && preferences.ReadInt(SoundOnKey, 1) == 1);
-        EnableBGM(preferences.ReadInt(MusicKey, 1) == 1);
+        EnableSFX(preferences.ReadInt(SoundKey, PreferenceKeys.SoundDefault) == 1 && preferences.ReadInt(SoundOnKey, PreferenceKeys.SoundOnDefault) == 1);
+        EnableBGM(preferences.ReadInt(MusicKey, PreferenceKeys.MusicDefault) == 1);
     }
 
     public void EnableBGM(bool enable)
@@ -82,9 +83,9 @@ public sealed class AudioManager : SceneComponent
     public bool isEnabledBGM() => enabledBGM;
 
     /// <summary>The settings panel's sound switch, read from the store.</summary>
-    public bool isEnabledSFX() => Engine.Preferences.ReadInt(SoundOnKey, 1) == 1;
+    public bool isEnabledSFX() => Engine.Preferences.ReadInt(SoundOnKey, PreferenceKeys.SoundOnDefault) == 1;
 
-    public bool IsHapticEnabled() => Engine.Preferences.ReadInt(HapticOnKey, 1) == 1;
+    public bool IsHapticEnabled() => Engine.Preferences.ReadInt(HapticOnKey, PreferenceKeys.HapticOnDefault) == 1;
 
     public void SetSoundEnable(bool enable)
     {

@@ -4,6 +4,7 @@ using Pinwhirl.Engine;
 using Pinwhirl.Engine.Platform;
 using Pinwhirl.Engine.Timing;
 using Pinwhirl.Services.Sharing;
+using TolvenarSDK;
 
 /// <summary>
 /// The score share: a screenshot of the ready screen at the end of the frame, saved as share.png in the
@@ -33,7 +34,7 @@ public sealed partial class GamePlayController
     {
         audioManager?.PlayOneShot("Click", 1f);
         yield return WaitForEndOfFrame.Instance;
-        ShareScreenshot(ShareText(Engine.Preferences.ReadInt(highScoreSaveText, 0)));
+        ShareScreenshot(ShareText(Engine.Preferences.ReadInt(highScoreSaveText, PreferenceKeys.HiScoreDefault)));
     }
 
     private void ShareScreenshot(string text)

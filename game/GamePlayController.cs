@@ -3,6 +3,7 @@ using System.Numerics;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Timing;
 using Pinwhirl.Engine.Ui;
+using TolvenarSDK;
 
 /// <summary>
 /// The game screen: a 30-second countdown that starts with the first tap, a tap counter, the high score
@@ -16,7 +17,7 @@ public sealed partial class GamePlayController : SceneComponent
     /// <summary>The controller that registered first.</summary>
     public static GamePlayController? instance;
 
-    public const string highScoreSaveText = "hiScore";
+    public const string highScoreSaveText = PreferenceKeys.HiScore;
 
     private const float PanelOpenSeconds = 0.35f;
     private const float PanelCloseSeconds = 0.35f;
@@ -254,8 +255,8 @@ public sealed partial class GamePlayController : SceneComponent
     private void GetHighScore(int gameScore)
     {
         var preferences = Engine.Preferences;
-        highScoreText.Text = DecimalText.Of(preferences.ReadInt(highScoreSaveText, 0));
-        int best = preferences.HasKey(highScoreSaveText) ? preferences.ReadInt(highScoreSaveText, 0) : highScore;
+        highScoreText.Text = DecimalText.Of(preferences.ReadInt(highScoreSaveText, PreferenceKeys.HiScoreDefault));
+        int best = preferences.HasKey(highScoreSaveText) ? preferences.ReadInt(highScoreSaveText, PreferenceKeys.HiScoreDefault) : highScore;
         if (best < gameScore)
         {
             highScore = gameScore;
