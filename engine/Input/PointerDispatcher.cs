@@ -20,7 +20,7 @@ internal sealed class PointerDispatcher(GameEngine engine)
         if (pointer.Phase == PointerPhase.Pressed)
         {
             var hit = Raycast(pointer.ScreenPosition);
-            var handler = hit is null ? null : FindPressHandler(hit.SceneObject);
+            var handler = hit is null ? null : FindHandler<IPointerPressedHandler>(hit.SceneObject);
             presses[pointer.PointerId] = new Press(hit?.SceneObject, handler);
             if (handler is not null)
             {
@@ -38,7 +38,7 @@ internal sealed class PointerDispatcher(GameEngine engine)
         var released = press.Handler as IPointerReleasedHandler;
         if (released is null && press.Handler is null && press.HitObject is not null)
         {
-            released = FindReleaseHandler(press.HitObject);
+            released = FindHandler<IPointerReleasedHandler>(press.HitObject);
         }
 
         if (released is SceneComponent { IsActiveAndEnabled: true })
@@ -67,33 +67,18 @@ internal sealed class PointerDispatcher(GameEngine engine)
 
     /// <summary>The handler a press at the screen point would reach, or null.</summary>
     public IPointerPressedHandler? PressHandlerAt(Vector2 screenPosition) =>
-        Raycast(screenPosition) is { } hit ? FindPressHandler(hit.SceneObject) : null;
+        Raycast(screenPosition) is { } hit ? FindHandler<IPointerPressedHandler>(hit.SceneObject) : null;
 
     public void Clear() => presses.Clear();
 
-    private static IPointerPressedHandler? FindPressHandler(SceneObject from)
+    /// <summary>The nearest live, enabled component of type <typeparamref name="THandler"/> on the object or an ancestor.</summary>
+    private static THandler? FindHandler<THandler>(SceneObject from) where THandler : class
     {
         for (var node = from; node is not null; node = node.Parent)
         {
             foreach (var component in node.ComponentList)
             {
-                if (component is IPointerPressedHandler handler && component.IsActiveAndEnabled)
-                {
-                    return handler;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static IPointerReleasedHandler? FindReleaseHandler(SceneObject from)
-    {
-        for (var node = from; node is not null; node = node.Parent)
-        {
-            foreach (var component in node.ComponentList)
-            {
-                if (component is IPointerReleasedHandler handler && component.IsActiveAndEnabled)
+                if (component is THandler handler && component.IsActiveAndEnabled)
                 {
                     return handler;
                 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 
 namespace Pinwhirl.Engine.Timing;
 
@@ -142,6 +143,21 @@ internal sealed class RoutineRunner(GameEngine engine)
         }
     }
 
+    /// <summary>
+    /// Ends a routine whose step threw. In its first segment the failure reaches the caller of StartRoutine
+    /// (its stack kept); later it is reported and the frame goes on.
+    /// </summary>
+    private void Fail(Routine routine, Exception failure, bool firstSegment)
+    {
+        Complete(routine);
+        if (firstSegment)
+        {
+            ExceptionDispatchInfo.Capture(failure).Throw();
+        }
+
+        engine.ReportFailure(failure);
+    }
+
     /// <summary>Runs the routine up to its next yield and records what it waits for.</summary>
     private void Advance(Routine routine, bool firstSegment)
     {
@@ -154,13 +170,7 @@ internal sealed class RoutineRunner(GameEngine engine)
             }
             catch (Exception e)
             {
-                Complete(routine);
-                if (firstSegment)
-                {
-                    throw;
-                }
-
-                engine.ReportFailure(e);
+                Fail(routine, e, firstSegment);
                 return;
             }
 
@@ -208,13 +218,7 @@ internal sealed class RoutineRunner(GameEngine engine)
                     }
                     catch (Exception e)
                     {
-                        Complete(routine);
-                        if (firstSegment)
-                        {
-                            throw;
-                        }
-
-                        engine.ReportFailure(e);
+                        Fail(routine, e, firstSegment);
                         return;
                     }
 

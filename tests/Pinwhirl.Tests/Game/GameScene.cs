@@ -54,6 +54,16 @@ internal sealed class GameScene : IDisposable
     /// <summary>Clicks a control and steps one frame.</summary>
     public void Click(Pinwhirl.Engine.Ui.Button button) => Host.Click(button.SceneObject);
 
+    /// <summary>Hesitates, opens the restart panel and confirms with OK: the game in progress is abandoned.</summary>
+    public void AbandonGame()
+    {
+        Host.StepSeconds(0.6f);
+        Click(Screen.RestartButton);
+        Assert.True(Host.StepUntil(() => GameScreen.IsOpen(Screen.RestartPanel), maxFrames: 60));
+        Click(Screen.RestartOkButton);
+        Host.Step();
+    }
+
     /// <summary>Plays a game from the first tap until the time-out panel has opened.</summary>
     public void PlayUntilTimeOut(int taps = 1)
     {

@@ -162,11 +162,7 @@ public sealed class GameServicesTests
             scene.Tap();
         }
 
-        scene.Host.StepSeconds(0.6f);
-        scene.Click(scene.Screen.RestartButton);
-        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.RestartPanel), maxFrames: 60));
-        scene.Click(scene.Screen.RestartOkButton);
-        scene.Host.Step();
+        scene.AbandonGame();
 
         Assert.Empty(scene.Games.Reports);
         Assert.Equal(0, scene.Controller.GameCount);

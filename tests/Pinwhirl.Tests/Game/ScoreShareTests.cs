@@ -147,11 +147,7 @@ public sealed class ScoreShareTests
             scene.Tap();
         }
 
-        scene.Host.StepSeconds(0.6f);
-        scene.Click(scene.Screen.RestartButton);
-        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.RestartPanel), maxFrames: 60));
-        scene.Click(scene.Screen.RestartOkButton);
-        scene.Host.Step();
+        scene.AbandonGame();
         Assert.True(scene.Screen.ShareButton.Interactable);
     }
 }
