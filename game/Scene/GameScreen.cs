@@ -42,6 +42,9 @@ public sealed class GameScreen
     public required Image DisplayBlock { get; init; }
     public required Image FakeBanner { get; init; }
 
+    /// <summary>The cross-promotion panel with the back key and the exit prompt.</summary>
+    public required CrossPromoPanel CrossPromo { get; init; }
+
     /// <summary>True when the panel is open: active and scaled to one.</summary>
     public static bool IsOpen(Image panel) =>
         panel.SceneObject.ActiveInHierarchy && panel.SceneObject.Transform.LocalScale == System.Numerics.Vector3.One;

@@ -81,6 +81,7 @@ public static class PinwhirlScene
             new Sound { name = GameSounds.PopUpName, haptic = Haptics.Medium, clip = popUp },
         ];
         var gameManager = engine.CreateObject("GameManager").AddComponent<GameManager>();
+        var crossPromoPanel = CrossPromoSceneComposition.Compose(engine, ui, crossPromo);
 
         controller.playerFinalScore = finalScore;
         controller.playerTimeOutScore = timeOutScore;
@@ -150,6 +151,7 @@ public static class PinwhirlScene
             PlayWithAdsPanel = playWithAdsPanel,
             DisplayBlock = displayBlock,
             FakeBanner = fakeBanner,
+            CrossPromo = crossPromoPanel,
         };
     }
 

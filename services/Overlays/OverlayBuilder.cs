@@ -45,6 +45,7 @@ public sealed class OverlayBuilder
     private readonly List<Section> sections = [];
     private readonly List<ButtonEntry> buttons = [];
     private int sortOrder = DefaultSortOrder;
+    private Action? backKeyAction;
     private float panelWidth = 920f;
     private Overlay? built;
 
@@ -102,6 +103,16 @@ public sealed class OverlayBuilder
     public OverlayBuilder CloseButton(string caption, Action? then = null)
     {
         buttons.Add(new ButtonEntry(caption, then, CloseFirst: true));
+        return this;
+    }
+
+    /// <summary>
+    /// What the back key does while the overlay is in front, instead of pressing its last close button
+    /// (see <see cref="OverlayBackKey"/>).
+    /// </summary>
+    public OverlayBuilder OnBackKey(Action action)
+    {
+        backKeyAction = action;
         return this;
     }
 
@@ -175,6 +186,7 @@ public sealed class OverlayBuilder
         var captions = new List<TextLabel>();
         var byCaption = new Dictionary<string, Button>(StringComparer.Ordinal);
         Overlay? overlay = null;
+        Button? cancelButton = null;
         if (buttons.Count > 0)
         {
             float width = (innerWidth - Gap * (buttons.Count - 1)) / buttons.Count;
@@ -193,6 +205,7 @@ public sealed class OverlayBuilder
                 caption.Colour = Colour.White;
                 if (entry.CloseFirst)
                 {
+                    cancelButton = button;
                     button.OnClick.AddListener(() => overlay?.Close());
                 }
 
@@ -208,6 +221,7 @@ public sealed class OverlayBuilder
         }
 
         overlay = new Overlay(root, blocker, panel, markingLabel, title, texts, pictures, overlayButtons, captions, byCaption);
+        root.AddComponent<OverlayBackKey>().Bind(overlay, cancelButton, backKeyAction);
         built = overlay;
         return overlay;
     }
