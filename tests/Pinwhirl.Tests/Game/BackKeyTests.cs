@@ -47,17 +47,20 @@ public sealed class BackKeyTests
         PressBack(host);
         Assert.Equal((0, 2), (lower.Count, upper.Count));
 
-        // Removing an action that is not there changes nothing; removing the top one uncovers the lower.
+        // Removal takes the lowest equal action; removing one that is not there changes nothing.
+        BackButton.Add(lower.Run);
+        BackButton.Remove(lower.Run);
         BackButton.Remove(new Counter().Run);
-        Assert.Equal(2, BackButton.Actions.Count);
-        BackButton.RemoveLast();
         PressBack(host);
         Assert.Equal((1, 2), (lower.Count, upper.Count));
+        BackButton.RemoveLast();
+        PressBack(host);
+        Assert.Equal((1, 3), (lower.Count, upper.Count));
 
         // An empty action on top does nothing.
         BackButton.Add(null);
         PressBack(host);
-        Assert.Equal((1, 2), (lower.Count, upper.Count));
+        Assert.Equal((1, 3), (lower.Count, upper.Count));
         Assert.Empty(host.Failures);
     }
 

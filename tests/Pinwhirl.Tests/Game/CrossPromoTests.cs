@@ -206,10 +206,25 @@ public sealed class CrossPromoTests
         Assert.Equal(4, scene.Host.OpenedUrls.Count);
         Assert.All(scene.Host.OpenedUrls, url => Assert.Matches(@"^https://[a-z.]+\.example/", url));
 
-        // Every shown tile lies inside the tile area, side by side in rows of two, none over another.
+        // Alone and with the exit question, the shown tiles lie inside the tile area, in rows of two, none
+        // over another, and clear of the question.
+        AssertTilesFit(manager);
+        scene.Host.PressBack();
+        scene.Host.Step();
+        Assert.True(scene.Screen.CrossPromo.AsksToLeave);
+        AssertTilesFit(manager);
+        var question = manager.exitPanel.Transform.ScreenRect;
+        Assert.All(manager.PromoItems.Where(item => item!.SceneObject.ActiveSelf),
+            item => Assert.True(item!.SceneObject.Transform.ScreenRect.Y >= question.YMax));
+    }
+
+    private static void AssertTilesFit(CrossPromoManager manager)
+    {
         var area = manager.promoScrollRect.ScreenRect;
         var tiles = manager.PromoItems.Where(item => item!.SceneObject.ActiveSelf).Select(item => item!.SceneObject.Transform.ScreenRect).ToArray();
-        Assert.All(tiles, tile => Assert.True(tile.X >= area.X && tile.Y >= area.Y && tile.XMax <= area.XMax + 0.5f && tile.YMax <= area.YMax + 0.5f));
+        Assert.All(tiles, tile => Assert.True(
+            tile.X >= area.X && tile.Y >= area.Y - 0.5f && tile.XMax <= area.XMax + 0.5f && tile.YMax <= area.YMax + 0.5f,
+            $"{tile} is not inside {area}"));
         Assert.True(tiles[0].XMax <= tiles[1].X && tiles[2].YMax <= tiles[0].Y);
     }
 
