@@ -32,8 +32,10 @@ public sealed class PromoTileGrid : SceneComponent
     public void Arrange()
     {
         shown.Clear();
-        foreach (var child in tiles.Owner.Children)
+        var children = tiles.Owner.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.ActiveSelf && !child.IsDestroyed)
             {
                 shown.Add(child);

@@ -8,11 +8,11 @@ namespace Pinwhirl.Services.Overlays;
 /// front, and the game's own back-key handling does not see it. By default it presses the overlay's last
 /// close button (the dialog's "Cancel" or "Close"), and only while that button is shown and pressable, so a
 /// test ad whose close control has not appeared yet stays open; an overlay built with
-/// <see cref="OverlayBuilder.OnBackKey"/> runs its own action instead. An overlay without either ignores the key.
+/// <see cref="OverlayBuilder.OnBackKey"/> runs its own action instead. An overlay without either ignores the
+/// key. The overlay holds the key while its root object lives (closing an overlay destroys it).
 /// </summary>
 public sealed class OverlayBackKey : SceneComponent
 {
-    private Overlay? overlay;
     private Button? cancelButton;
     private Action? action;
 
@@ -27,8 +27,7 @@ public sealed class OverlayBackKey : SceneComponent
         int frontOrder = int.MinValue;
         foreach (var root in engine.RootObjects)
         {
-            if (!root.ActiveInHierarchy || root.GetComponent<OverlayBackKey>() is not { } candidate ||
-                candidate.overlay is not { IsOpen: true })
+            if (!root.ActiveInHierarchy || root.GetComponent<OverlayBackKey>() is not { } candidate)
             {
                 continue;
             }
@@ -45,11 +44,19 @@ public sealed class OverlayBackKey : SceneComponent
         return front is not null;
     }
 
-    internal void Bind(Overlay built, Button? cancel, Action? backKeyAction)
+    /// <summary>
+    /// Gives the back key to the overlay whose root object (a root with a canvas) is <paramref name="root"/>,
+    /// for as long as that object lives: <paramref name="backKeyAction"/> when given, otherwise a press of
+    /// <paramref name="cancelButton"/> while it is shown and interactable. For stand-ins that build their
+    /// screen without <see cref="OverlayBuilder"/>, such as a test ad.
+    /// </summary>
+    public static OverlayBackKey AddTo(SceneObject root, Button? cancelButton, Action? backKeyAction = null)
     {
-        overlay = built;
-        cancelButton = cancel;
-        action = backKeyAction;
+        ArgumentNullException.ThrowIfNull(root);
+        var backKey = root.AddComponent<OverlayBackKey>();
+        backKey.cancelButton = cancelButton;
+        backKey.action = backKeyAction;
+        return backKey;
     }
 
     private void Press()

@@ -221,7 +221,7 @@ public sealed class OverlayBuilder
         }
 
         overlay = new Overlay(root, blocker, panel, markingLabel, title, texts, pictures, overlayButtons, captions, byCaption);
-        root.AddComponent<OverlayBackKey>().Bind(overlay, cancelButton, backKeyAction);
+        OverlayBackKey.AddTo(root, cancelButton, backKeyAction);
         built = overlay;
         return overlay;
     }
