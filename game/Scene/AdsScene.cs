@@ -7,6 +7,7 @@ public sealed class AdsScene
 {
     public required AdsManager AdsManager { get; init; }
     public required IapManager IapManager { get; init; }
+    public required AppOpenAdManager AppOpenAdManager { get; init; }
 
     /// <summary>The rectangle that holds the score board, the pinwheel and the button rows.</summary>
     public SafeArea ContentArea { get; internal set; } = null!;

@@ -16,13 +16,18 @@ using TolvenarSDK;
 /// </remarks>
 public static class AdsSceneComposition
 {
-    /// <summary>Before the game screen: the ads manager (its first run starts the network) and the no-ads check.</summary>
-    public static AdsScene AddManagers(GameEngine engine)
+    /// <summary>
+    /// Before the game screen: the ads manager (its first run starts the network), the no-ads check, and the
+    /// app-open and banner orchestration, whose start-up is the first listener of the all-initialised event.
+    /// </summary>
+    public static AdsScene AddManagers(GameEngine engine, SDKManager sdkManager)
     {
         var adsManager = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
         var iapManager = engine.FindObject("IapManager")?.GetComponent<IapManager>()
             ?? engine.CreateObject("IapManager").AddComponent<IapManager>();
-        return new AdsScene { AdsManager = adsManager, IapManager = iapManager };
+        var appOpen = engine.CreateObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
+        sdkManager.OnSDKInitialized.AddListener(appOpen.OnSDKInitializeComplete);
+        return new AdsScene { AdsManager = adsManager, IapManager = iapManager, AppOpenAdManager = appOpen };
     }
 
     /// <summary>After the game screen: safe areas, the banner strip's height and place, the play-with-ads controls.</summary>

@@ -36,7 +36,7 @@ public static class PinwhirlScene
         // analytics manager's initialisation) happen before the game screen's first level-start report.
         var sdkManager = engine.CreateObject("SDKManager").AddComponent<SDKManager>();
         var gameAnalytics = engine.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
-        var ads = AdsSceneComposition.AddManagers(engine);
+        var ads = AdsSceneComposition.AddManagers(engine, sdkManager);
 
         var root = engine.CreateObject("GameScreen");
         var canvas = root.AddComponent<Canvas>();
