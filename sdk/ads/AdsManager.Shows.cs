@@ -15,30 +15,25 @@ public sealed partial class AdsManager
         {
             if (HasNoAds())
             {
-                log.Info("No Ads purchased by the user");
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Info, "No Ads purchased by the user", onSuccessOrFailed);
                 return;
             }
 
             if (!IsAppOpenEnable())
             {
-                log.Warning("AppOpen ad is not enable by remote config");
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Warning, "AppOpen ad is not enable by remote config", onSuccessOrFailed);
                 return;
             }
 
             if (!IsAdReady(AdType.AppOpen))
             {
-                log.Warning("AppOpen ad is not ready to be shown.");
-                LoadAppOpenAd();
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Warning, "AppOpen ad is not ready to be shown.", onSuccessOrFailed, LoadAppOpenAd);
                 return;
             }
 
             if (IsAppOpenCoolDownRunning())
             {
-                log.Info("App Open Ad cooldown active. Skipping ad.");
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Info, "App Open Ad cooldown active. Skipping ad.", onSuccessOrFailed);
                 return;
             }
 
@@ -89,23 +84,19 @@ public sealed partial class AdsManager
         {
             if (HasNoAds())
             {
-                log.Info("No Ads purchased by the user");
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Info, "No Ads purchased by the user", onSuccessOrFailed);
                 return;
             }
 
             if (!IsAdReady(AdType.Interstitial))
             {
-                log.Warning("Interstitial ad is not ready to be shown.");
-                LoadInterstitial();
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Warning, "Interstitial ad is not ready to be shown.", onSuccessOrFailed, LoadInterstitial);
                 return;
             }
 
             if (IsInterstitialCoolDownRunning())
             {
-                log.Info("Interstitial cooldown active. Skipping ad.");
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Info, "Interstitial cooldown active. Skipping ad.", onSuccessOrFailed);
                 return;
             }
 
@@ -134,9 +125,7 @@ public sealed partial class AdsManager
         {
             if (!IsAdReady(AdType.Rewarded))
             {
-                log.Warning("Rewarded ad is not ready to be shown.");
-                LoadRewardedAd();
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Warning, "Rewarded ad is not ready to be shown.", onSuccessOrFailed, LoadRewardedAd);
                 return;
             }
 
@@ -163,15 +152,13 @@ public sealed partial class AdsManager
         {
             if (HasNoAds())
             {
-                log.Info("No Ads purchased by the user");
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Info, "No Ads purchased by the user", onSuccessOrFailed);
                 return;
             }
 
             if (!IsAdReady(AdType.Banner))
             {
-                log.Warning("Banner ad is not ready to be shown.");
-                onSuccessOrFailed?.Invoke(false);
+                Refuse(log.Warning, "Banner ad is not ready to be shown.", onSuccessOrFailed);
                 return;
             }
 
@@ -233,6 +220,14 @@ public sealed partial class AdsManager
         {
             Engine.Log.Error(failurePrefix + failure.Message);
         }
+    }
+
+    /// <summary>A refusal: its line, the load it asks for when there is one, and a false answer.</summary>
+    private static void Refuse(Action<string> log, string text, Action<bool>? onSuccessOrFailed, Action? load = null)
+    {
+        log(text);
+        load?.Invoke();
+        onSuccessOrFailed?.Invoke(false);
     }
 
     /// <summary>The shared guard: without an adapter, one error line and a false answer.</summary>

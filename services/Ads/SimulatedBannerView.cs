@@ -51,10 +51,8 @@ internal sealed class SimulatedBannerView
         creative.Transform.Stretch();
         creative.Transform.OffsetMin = new Vector2(8f, height * 0.05f);
         creative.Transform.OffsetMax = new Vector2(-8f, -height * 0.05f);
-        var creativeImage = creative.AddComponent<Image>();
-        creativeImage.Sprite = ShapeSprites.RoundedRectangle("TestBanner", 16);
-        creativeImage.Sliced = true;
-        creativeImage.Colour = CreativeColour;
+        var sprite = ShapeSprites.RoundedRectangle("TestBanner", 16);
+        UiParts.Rounded(creative, sprite, CreativeColour, catchesPresses: true);
         creative.AddComponent<Button>().OnClick.AddListener(onClick);
 
         var badge = engine.CreateObject("Badge", creative);
@@ -63,17 +61,13 @@ internal sealed class SimulatedBannerView
         badge.Transform.Pivot = new Vector2(0f, 0.5f);
         badge.Transform.OffsetMin = new Vector2(height * 0.1f, height * 0.1f);
         badge.Transform.OffsetMax = new Vector2(250f, -height * 0.1f);
-        var badgeImage = badge.AddComponent<Image>();
-        badgeImage.Sprite = creativeImage.Sprite;
-        badgeImage.Sliced = true;
-        badgeImage.Colour = BadgeColour;
-        badgeImage.RaycastTarget = false;
-        Label(engine, badge, "TEST AD", MathF.Min(44f, height * 0.45f));
+        UiParts.Rounded(badge, sprite, BadgeColour, catchesPresses: false);
+        UiParts.Label(engine, badge, "TEST AD", MathF.Min(44f, height * 0.45f), Ink);
 
         var text = engine.CreateObject("Text", creative);
         text.Transform.Stretch();
         text.Transform.OffsetMin = new Vector2(270f, 0f);
-        creativeText = Label(engine, text, "", MathF.Min(48f, height * 0.5f));
+        creativeText = UiParts.Label(engine, text, "", MathF.Min(48f, height * 0.5f), Ink);
         creative.SetActive(false);
     }
 
@@ -117,16 +111,4 @@ internal sealed class SimulatedBannerView
         AdViewPosition.BottomLeft or AdViewPosition.BottomCenter or AdViewPosition.BottomRight => 0f,
         _ => 0.5f,
     };
-
-    private static TextLabel Label(GameEngine engine, SceneObject parent, string text, float fontSize)
-    {
-        var labelObject = engine.CreateObject("Label", parent);
-        labelObject.Transform.Stretch();
-        var label = labelObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Colour = Ink;
-        label.RaycastTarget = false;
-        return label;
-    }
 }

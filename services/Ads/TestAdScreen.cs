@@ -52,30 +52,30 @@ internal sealed class TestAdScreen
         backdrop.AddComponent<Image>().Colour = Backdrop;
 
         var marking = Box(engine, "Marking", root, new Vector2(0.5f, 1f), new Vector2(0f, -40f - topInset), new Vector2(460f, 96f));
-        Rounded(marking, rounded, Marking, catchesPresses: false);
-        Label(engine, marking, "TEST AD", 52f, Ink);
+        UiParts.Rounded(marking, rounded, Marking, catchesPresses: false);
+        UiParts.Label(engine, marking, "TEST AD", 52f, Ink);
 
         var creative = Box(engine, "Creative", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 1000f));
-        Rounded(creative, rounded, CreativeColour(format), catchesPresses: true);
+        UiParts.Rounded(creative, rounded, CreativeColour(format), catchesPresses: true);
         creative.AddComponent<Button>().OnClick.AddListener(onClick);
         var title = Box(engine, "Title", creative, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(820f, 200f));
-        Label(engine, title, "Pinwhirl", 150f, Colour.White);
+        UiParts.Label(engine, title, "Pinwhirl", 150f, Colour.White);
         var kind = Box(engine, "Kind", creative, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 120f));
-        Label(engine, kind, Caption(format) + " test ad", 72f, Colour.White);
+        UiParts.Label(engine, kind, Caption(format) + " test ad", 72f, Colour.White);
         var unit = Box(engine, "AdUnit", creative, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(820f, 70f));
-        Label(engine, unit, "Ad unit " + adUnitId, 40f, Colour.White.WithAlpha(0.8f));
+        UiParts.Label(engine, unit, "Ad unit " + adUnitId, 40f, Colour.White.WithAlpha(0.8f));
 
         var statusBox = Box(engine, "Status", root, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 90f));
-        status = Label(engine, statusBox, "", 56f, Colour.White);
+        status = UiParts.Label(engine, statusBox, "", 56f, Colour.White);
 
         closeButton = Box(engine, "CloseButton", root, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(700f, 130f));
-        Rounded(closeButton, rounded, Colour.White, catchesPresses: true);
+        UiParts.Rounded(closeButton, rounded, Colour.White, catchesPresses: true);
         closeButton.AddComponent<Button>().OnClick.AddListener(() =>
         {
             Close();
             onClose();
         });
-        closeCaption = Label(engine, closeButton, "Close", 52f, Ink);
+        closeCaption = UiParts.Label(engine, closeButton, "Close", 52f, Ink);
         closeButton.SetActive(false);
         Tick(0);
     }
@@ -144,26 +144,5 @@ internal sealed class TestAdScreen
         var box = engine.CreateObject(name, parent);
         box.Transform.Place(anchor, position, size);
         return box;
-    }
-
-    private static void Rounded(SceneObject target, Sprite sprite, Colour colour, bool catchesPresses)
-    {
-        var image = target.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Sliced = true;
-        image.Colour = colour;
-        image.RaycastTarget = catchesPresses;
-    }
-
-    private static TextLabel Label(GameEngine engine, SceneObject parent, string text, float fontSize, Colour colour)
-    {
-        var labelObject = engine.CreateObject("Label", parent);
-        labelObject.Transform.Stretch();
-        var label = labelObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Colour = colour;
-        label.RaycastTarget = false;
-        return label;
     }
 }
