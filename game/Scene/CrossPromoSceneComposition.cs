@@ -26,7 +26,7 @@ internal static class CrossPromoSceneComposition
 
     private static readonly Vector2 AnswerButton = new(360f, 120f);
 
-    public static CrossPromoPanel Compose(GameEngine engine, SceneWidgets ui, Button moreGames)
+    public static CrossPromoPanel Compose(GameEngine engine, SceneWidgets ui, Button moreGames, AppOpenAdManager appOpenAds)
     {
         foreach (var sprite in PromoTileSprites.Create())
         {
@@ -77,6 +77,8 @@ internal static class CrossPromoSceneComposition
         store.OnClick.AddListener(() => CrossPromoSettings.OpenMakerPage(engine));
         otherStore.OnClick.AddListener(() => CrossPromoSettings.OpenOtherPlatformMakerPage(engine));
         moreGames.OnClick.AddListener(() => manager.Show(""));
+        // The banner steps aside while the panel is open.
+        manager.OnLoadStatus.AddListener(appOpenAds.CrossPromoOnOff);
 
         exitPanel.SetActive(false);
         holder.SetActive(false);

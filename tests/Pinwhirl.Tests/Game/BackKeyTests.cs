@@ -1,5 +1,8 @@
 using Pinwhirl.Engine;
+using Pinwhirl.Engine.Ui;
+using Pinwhirl.Services.Ads;
 using Pinwhirl.Services.Overlays;
+using Pinwhirl.Services.Settings;
 using Pinwhirl.Tests.Support;
 
 namespace Pinwhirl.Tests.Game;
@@ -174,6 +177,46 @@ public sealed class BackKeyTests
 
         front.Close();
         close.SceneObject.SetActive(true);
+        PressBack(scene.Host);
+        Assert.False(ad.IsOpen);
+        Assert.False(scene.Screen.CrossPromo.IsShown);
+    }
+
+    private static ServiceSettings QuickAds(double closeDelay) => new()
+    {
+        AdNetwork = { InitializeSeconds = 0, LoadSeconds = 0, BannerLoadSeconds = 0, CloseButtonDelaySeconds = closeDelay, FillRate = 1, RandomSeed = 3 },
+    };
+
+    private static bool BannerShown(GameScene scene) => scene.Engine.RootObjects.Any(root =>
+        root.ActiveInHierarchy && root.GetComponent<Canvas>() is { SortOrder: SimulatedBannerView.SortOrder });
+
+    [Fact]
+    public void The_banner_steps_aside_while_the_exit_question_is_open_and_comes_back_after_no()
+    {
+        using var scene = new GameScene(settings: QuickAds(closeDelay: 0));
+        Assert.True(scene.Host.StepUntil(() => BannerShown(scene), maxFrames: 600));
+
+        PressBack(scene.Host);
+        Assert.False(BannerShown(scene));
+
+        scene.Click(scene.Screen.CrossPromo.NoButton);
+        Assert.True(scene.Host.StepUntil(() => BannerShown(scene), maxFrames: 600));
+    }
+
+    [Fact]
+    public void Back_closes_a_test_ad_only_once_its_close_control_shows()
+    {
+        using var scene = new GameScene(settings: QuickAds(closeDelay: 1));
+        scene.PlayUntilTimeOut();
+        scene.Host.StepSeconds(1.6f);
+        scene.Click(scene.Screen.TimeOutAdButton);
+        scene.Host.Step(3);
+        var ad = scene.AdNetwork.OpenAd!;
+
+        PressBack(scene.Host);
+        Assert.True(ad.IsOpen);
+
+        Assert.True(scene.Host.StepUntil(() => ad.CloseButton.SceneObject.ActiveInHierarchy, maxFrames: 120));
         PressBack(scene.Host);
         Assert.False(ad.IsOpen);
         Assert.False(scene.Screen.CrossPromo.IsShown);

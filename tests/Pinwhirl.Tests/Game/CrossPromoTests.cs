@@ -58,7 +58,7 @@ public sealed class CrossPromoTests
         Manager(scene).Show(order);
 
         Assert.Equal(shown, ShownTiles(scene));
-        Assert.Empty(scene.Host.Log.Entries);
+        Assert.DoesNotContain(scene.Host.Log.Entries, line => line.Level != LogLevel.Info);
     }
 
     [Theory]
@@ -181,7 +181,7 @@ public sealed class CrossPromoTests
 
         manager.Show("1,2");
 
-        Assert.Equal(["Promotion Plain doesn't have any image"], scene.Host.Log.Texts(LogLevel.Info));
+        Assert.Equal(["Promotion Plain doesn't have any image"], scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("Promotion ")));
         Assert.Equal(PinwheelSprites.PressedName, manager.PromoItems[0]!.ItemImage!.Sprite!.Name);
         Assert.Equal(PromoTileSprites.PlaceholderName, manager.PromoItems[1]!.ItemImage!.Sprite!.Name);
     }
@@ -197,7 +197,7 @@ public sealed class CrossPromoTests
         scene.Host.Step();
 
         Assert.Equal(["PromoItem_Kite Rush_1", "PromoItem_Bubble Bay_2", "PromoItem_Star Hopper_4", "PromoItem_Stack Tower_5"], ShownTiles(scene));
-        Assert.Empty(scene.Host.Log.Entries);
+        Assert.DoesNotContain(scene.Host.Log.Entries, line => line.Level != LogLevel.Info || line.Text.StartsWith("Promotion "));
         foreach (var item in manager.PromoItems.Where(item => item!.SceneObject.ActiveSelf))
         {
             scene.Click(item!.PlayBtn!);
@@ -250,7 +250,7 @@ public sealed class CrossPromoTests
         panel.Manager.ShowWithExitPanel(null, null, "");
 
         Assert.True(panel.AsksToLeave);
-        Assert.Equal(["Failed to load at path: " + ListName], scene.Host.Log.Texts(LogLevel.Error));
+        Assert.Single(scene.Host.Log.Texts(LogLevel.Error), "Failed to load at path: " + ListName);
         Assert.Empty(panel.Manager.itemParent!.Owner.Children);
 
         scene.Engine.Resources.AddRecord(ListName, new CrossPromoList(-1, "2", [Promotion("A"), Promotion("B")]));
