@@ -181,6 +181,7 @@ public sealed class PinwhirlWindow : Game
     {
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
+        RefreshWindowViewport(device);
         if (screenTarget is null || batch is null)
         {
             device.Clear(Backdrop);
@@ -270,6 +271,20 @@ public sealed class PinwhirlWindow : Game
         {
             engine?.SetFocus(hasFocus);
         }
+    }
+
+    /// <summary>
+    /// Sets the window's viewport afresh, so the drawing surface is the window's size from the first frame.
+    /// The GL driver sizes a window's surface when a viewport is set; MonoGame sets it once while the window
+    /// still has SDL's first size (800 x 480) and again only when the viewport changes, so the surface kept
+    /// 480 rows and the window showed the lower part of the screen at its top until something resized it.
+    /// Two viewport calls a presented frame cost nothing next to the draw.
+    /// </summary>
+    private static void RefreshWindowViewport(GraphicsDevice device)
+    {
+        var full = device.Viewport;
+        device.Viewport = new Viewport(0, 0, 1, 1);
+        device.Viewport = full;
     }
 
     /// <summary>Whether this frame must be presented: the screen or its place in the window changed.</summary>
