@@ -65,6 +65,10 @@ public sealed class PinwhirlWindow : Game
     private (float X, float Y, float Width, float Height) presentedAt;
     private Microsoft.Xna.Framework.Rectangle presentedWindow;
     private bool firstFramePresented;
+
+    // Set when SDL reports the window shown, exposed or resized; cleared only by a draw. MonoGame may run
+    // several updates before one draw, and a later one must not drop what an earlier one saw.
+    private bool windowChanged;
     private bool shutDown;
 
     public PinwhirlWindow(HostOptions options, FontSearch fonts)
@@ -212,6 +216,7 @@ public sealed class PinwhirlWindow : Game
         presentedAt = place;
         presentedWindow = Window.ClientBounds;
         screenChanged = false;
+        windowChanged = false;
         lastPresent = clock.Elapsed.TotalSeconds;
     }
 
@@ -274,11 +279,12 @@ public sealed class PinwhirlWindow : Game
     }
 
     /// <summary>
-    /// Sets the window's viewport afresh, so the drawing surface is the window's size from the first frame.
-    /// The GL driver sizes a window's surface when a viewport is set; MonoGame sets it once while the window
-    /// still has SDL's first size (800 x 480) and again only when the viewport changes, so the surface kept
-    /// 480 rows and the window showed the lower part of the screen at its top until something resized it.
-    /// Two viewport calls a presented frame cost nothing next to the draw.
+    /// Sets the window's viewport afresh, so the drawing surface takes the window's size. The GL driver sizes
+    /// a window's surface when a viewport is set; MonoGame sets it while the window still has SDL's first
+    /// size (800 x 480) and then only when the viewport changes, so the surface kept 480 rows and the window
+    /// showed the lower part of the screen at its top. The first frame may still be drawn before the window
+    /// has its size; SDL's report of the change then presents the next frame (see windowChanged). Two
+    /// viewport calls a presented frame cost nothing next to the draw.
     /// </summary>
     private static void RefreshWindowViewport(GraphicsDevice device)
     {
@@ -290,7 +296,8 @@ public sealed class PinwhirlWindow : Game
     /// <summary>Whether this frame must be presented: the screen or its place in the window changed.</summary>
     private bool NeedsPresent(double now)
     {
-        if (screenChanged || !firstFramePresented || watch!.TakeWindowChanged() || now - lastPresent >= RefreshSeconds)
+        windowChanged |= watch!.TakeWindowChanged();
+        if (screenChanged || !firstFramePresented || windowChanged || now - lastPresent >= RefreshSeconds)
         {
             return true;
         }

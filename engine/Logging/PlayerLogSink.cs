@@ -7,8 +7,8 @@ namespace Pinwhirl.Engine.Logging;
 /// so that logging never waits for the disk.
 /// </summary>
 /// <remarks>
-/// Each line is written as the level in brackets, a space and the exact text: "[info] Start",
-/// "[warning] ...", "[error] ...". The file is opened for appending, so earlier runs stay above. The writer
+/// Each line is written as the game's exact text, with nothing added (no level, time stamp or tag), as in
+/// every other sink. The file is opened for appending, so earlier runs stay above. The writer
 /// thread owns the file; the only state it shares with the caller is the queue of pending lines. If the
 /// file cannot be opened or written, one message goes to standard error and further lines are dropped:
 /// the log cannot report its own failure through itself.
@@ -32,7 +32,7 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
 
     public void Write(LogEntry entry)
     {
-        var line = $"[{LevelName(entry.Level)}] {entry.Text}";
+        var line = entry.Text;
         lock (gate)
         {
             if (closing)
@@ -58,13 +58,6 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
         }
         writer.Join();
     }
-
-    private static string LevelName(LogLevel level) => level switch
-    {
-        LogLevel.Info => "info",
-        LogLevel.Warning => "warning",
-        _ => "error",
-    };
 
     private void WriteLoop()
     {

@@ -81,8 +81,11 @@ public sealed class WindowTests : IDisposable
         ulong window = FindWindow(display, game);
         Assert.Equal((width, height), Geometry(display, window));
 
-        // The first drawn frame, within the first second on any ordinary machine.
-        var first = WaitForFirstFrame(display, window, width, height, game);
+        // Shortly after the first drawn frame: within the first second on any ordinary machine, long
+        // before the player's first click.
+        WaitForFirstFrame(display, window, width, height, game);
+        Thread.Sleep(250);
+        var first = Screenshot.Take(display, window, width, height);
 
         // The banner strip at the bottom is left to the ad services; every other band shows the game.
         int bannerRows = (int)MathF.Ceiling(height * 160f / 1920f);

@@ -69,7 +69,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void The_player_log_appends_marked_lines_and_dispose_writes_them_all()
+    public void The_player_log_appends_the_exact_lines_and_dispose_writes_them_all()
     {
         var path = folder.File("logs/player.log"); // the folder is made when missing
         using (var sink = new PlayerLogSink(path))
@@ -90,7 +90,7 @@ public sealed class GameLogTests : IDisposable
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(
-            ["[info] first run", .. Enumerable.Range(0, 500).Select(i => $"[info] line {i}"), "[warning] low", "[error] Ünïcode"],
+            ["first run", .. Enumerable.Range(0, 500).Select(i => $"line {i}"), "low", "Ünïcode"],
             lines);
     }
 
