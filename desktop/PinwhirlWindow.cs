@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Audio;
 using Pinwhirl.Desktop.Haptics;
 using Pinwhirl.Desktop.Input;
+using Pinwhirl.Desktop.Logging;
 using Pinwhirl.Desktop.Options;
 using Pinwhirl.Desktop.Platform;
 using Pinwhirl.Desktop.Rendering;

@@ -36,7 +36,7 @@ public sealed class PreferenceKillTests : IDisposable
                 var line = await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
                 Assert.True(line is not null && line.StartsWith("started ", StringComparison.Ordinal),
                     $"{context}: the writer did not start: {line} {errors}");
-                started = int.Parse(line["started ".Length..]);
+                started = int.Parse(line["started ".Length..], System.Globalization.CultureInfo.InvariantCulture);
                 Thread.Sleep(random.Next(5, 61));
             }
             finally
