@@ -1,3 +1,5 @@
+using Pinwhirl.Testing;
+
 namespace Pinwhirl.WindowTests.Support;
 
 /// <summary>A window's pixels as raw RGB, taken with ImageMagick's import.</summary>
