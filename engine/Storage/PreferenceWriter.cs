@@ -55,22 +55,10 @@ internal sealed class PreferenceWriter
     /// </summary>
     public bool WaitForWrites(TimeSpan timeout)
     {
-        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (gate)
         {
-            while (written < queued)
-            {
-                var left = deadline - Environment.TickCount64;
-                if (left <= 0)
-                {
-                    return false;
-                }
-
-                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
-            }
+            return LockWait.Until(gate, () => written >= queued, timeout);
         }
-
-        return true;
     }
 
     /// <summary>Writes what is queued, then ends the thread; false when that took longer than <paramref name="timeout"/>.</summary>

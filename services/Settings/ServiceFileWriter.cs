@@ -41,22 +41,10 @@ public sealed class ServiceFileWriter
     /// <summary>Blocks until every queued write has been done, at most <see cref="WriteTimeout"/>; false when not.</summary>
     public bool WaitForWrites()
     {
-        var deadline = Environment.TickCount64 + (long)WriteTimeout.TotalMilliseconds;
         lock (gate)
         {
-            while (writing)
-            {
-                var left = deadline - Environment.TickCount64;
-                if (left <= 0)
-                {
-                    return false;
-                }
-
-                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
-            }
+            return LockWait.Until(gate, () => !writing, WriteTimeout);
         }
-
-        return true;
     }
 
     private void Queue(Job job)
