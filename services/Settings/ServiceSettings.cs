@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Services.Notifications;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -9,7 +10,8 @@ namespace Pinwhirl.Services.Settings;
 /// default, so a missing file, section or value means the default. The file with every default spelled out:
 /// <code>
 /// {
-///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 }
+///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
+///   "notifications": { "bus": "session" }
 /// }
 /// </code>
 /// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player). Members the game does not know
@@ -31,6 +33,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
+
+    /// <summary>The "notifications" section: where due reminders are posted.</summary>
+    public NotificationsServiceSettings Notifications { get; set; } = new();
 
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
@@ -82,6 +87,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.Notifications ??= new NotificationsServiceSettings();
+        settings.Notifications.Validate();
         return settings;
     }
 

@@ -12,6 +12,14 @@ public sealed class WindowTests : IDisposable
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"pinwhirl-window-{Guid.NewGuid():N}");
 
+    /// <summary>The player has allowed notifications before, so no permission prompt covers the game.</summary>
+    public WindowTests()
+    {
+        var notifications = Path.Combine(dataFolder, "notifications");
+        Directory.CreateDirectory(notifications);
+        File.WriteAllText(Path.Combine(notifications, "permissions.json"), """{"android.permission.POST_NOTIFICATIONS": "granted"}""");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(dataFolder))
