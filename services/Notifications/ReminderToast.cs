@@ -65,16 +65,16 @@ public sealed class ReminderToast
         var closer = card.AddComponent<Button>();
 
         var iconBox = engine.CreateObject("Icon", card);
-        iconBox.Transform.Place(new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(136f, 136f));
+        iconBox.Transform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(136f, 136f));
         var iconImage = iconBox.AddComponent<Image>();
         iconImage.Sprite = icon;
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
 
         float textLeft = 196f, textWidth = Width - textLeft - 32f;
-        Label(engine, card, "Marking", new Vector2(textLeft, -24f), new Vector2(textWidth, 40f), "SIMULATED NOTIFICATION", 30f, MarkingColour);
-        var titleLabel = Label(engine, card, "Title", new Vector2(textLeft, -68f), new Vector2(textWidth, 60f), title, 46f, Colour.White);
-        var textLabel = Label(engine, card, "Text", new Vector2(textLeft, -132f), new Vector2(textWidth, 100f), text, 36f, BodyColour);
+        Label(engine, card, "Marking", new Vector2(textLeft, -24f), new Vector2(textWidth, 40f), "SIMULATED NOTIFICATION", 32f, MarkingColour);
+        var titleLabel = Label(engine, card, "Title", new Vector2(textLeft, -70f), new Vector2(textWidth, 64f), title, 50f, Colour.White);
+        var textLabel = Label(engine, card, "Text", new Vector2(textLeft, -138f), new Vector2(textWidth, 100f), text, 40f, BodyColour);
         textLabel.Wrap = true;
 
         var toast = new ReminderToast(root, card, titleLabel, textLabel, engine.Time.UnscaledTime + ShowSeconds);

@@ -61,8 +61,10 @@ public sealed class SimulatedPermissions : IPermissionService
         var product = engine.Application.ProductName;
         bool notifications = permission == PostNotifications;
         Prompt = new OverlayBuilder(engine, "PermissionPrompt", "Simulated permission dialog")
-            .Title(notifications ? $"Allow {product} to send you notifications?" : $"Allow {product} to use {permission}?")
-            .Text(notifications ? "Reminders to come back and beat your best score." : "The game asks for this permission.")
+            .Title(notifications ? "Allow notifications?" : "Allow access?")
+            .Text(notifications
+                ? $"{product} would like to send you reminders to come back and beat your best score."
+                : $"{product} asks for the permission {permission}.")
             .CloseButton("Allow", () => Answer(permission, Granted))
             .CloseButton("Don't allow", () => Answer(permission, Denied))
             .Build();

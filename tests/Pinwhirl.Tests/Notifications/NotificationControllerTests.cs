@@ -20,7 +20,7 @@ public sealed class NotificationControllerTests
         host.InitialiseAds();
 
         Assert.True(host.Permissions.Prompt is { IsOpen: true });
-        Assert.Equal("Allow Pinwhirl to send you notifications?", host.Permissions.Prompt.Title!.Text);
+        Assert.Equal("Allow notifications?", host.Permissions.Prompt.Title!.Text);
         var channel = Assert.Single(host.Notifications.Channels);
         Assert.Equal(new NotificationChannel
         {
