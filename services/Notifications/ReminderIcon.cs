@@ -1,3 +1,4 @@
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Engine.Ui;
 using StbImageWriteSharp;
 
@@ -72,34 +73,17 @@ public static class ReminderIcon
     public static Sprite CreateSprite() => new("ReminderIcon", Size, Size, Pixels());
 
     /// <summary>
-    /// Writes the icon to <paramref name="filePath"/> unless it is there already: a temporary file in the
-    /// same folder, flushed and renamed, so the server never reads half an icon. Returns false when the file
-    /// cannot be written (the notice then goes without an icon).
+    /// Writes the icon to <paramref name="filePath"/> unless it is there already (atomically, so the server
+    /// never reads half an icon). Returns false when the file cannot be written: the notice then goes
+    /// without an icon.
     /// </summary>
     public static bool EnsureWritten(string filePath)
     {
         try
         {
-            if (File.Exists(filePath))
+            if (!File.Exists(filePath))
             {
-                return true;
-            }
-
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            var temporary = $"{filePath}.{Guid.NewGuid():N}.tmp";
-            try
-            {
-                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(Png());
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(temporary, filePath, overwrite: true);
-            }
-            finally
-            {
-                File.Delete(temporary);
+                FileSafety.WriteAtomically(filePath, Png());
             }
 
             return true;

@@ -1,4 +1,4 @@
-using Pinwhirl.Services.Settings;
+using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Services.Notifications;
 
@@ -10,7 +10,7 @@ internal static class ServiceFiles
     {
         try
         {
-            return $"; moved it to {UnreadableFile.MoveAside(filePath, now)}";
+            return $"; moved it to {FileSafety.MoveAside(filePath, now)}";
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Pinwhirl.Engine;
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.Overlays;
 using Pinwhirl.Services.Settings;
 
@@ -79,7 +80,7 @@ public sealed class SimulatedPermissions : IPermissionService
     private void Answer(string permission, string answer)
     {
         answers[permission] = answer;
-        writer.Replace(FilePath, JsonSerializer.Serialize(answers, new JsonSerializerOptions { WriteIndented = true }));
+        writer.Replace(FilePath, JsonSerializer.Serialize(answers, PlainJson.IndentedNodes));
     }
 
     private Dictionary<string, string> Load()

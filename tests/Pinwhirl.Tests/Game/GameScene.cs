@@ -35,13 +35,12 @@ internal sealed class GameScene : IDisposable
         AudioManager.instance = null;
         CloudOnceServices.ResetInstance();
         Host = new TestHost(dataFolder, configure);
-        StandInServices.RegisterDefaults(Engine, settings);
+        Screen = PinwhirlGame.Compose(Engine, settings);
         if (notificationsAllowed)
         {
             Permissions.Grant(SimulatedPermissions.PostNotifications);
         }
 
-        Screen = PinwhirlScene.Compose(Engine);
         before?.Invoke(Engine);
         Host.Start();
         Host.Step();
