@@ -29,6 +29,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotificationService
     private readonly ServiceFileWriter writer;
     private readonly PendingReminderFile state;
     private readonly Dictionary<int, PendingReminder> onTheBus = [];
+    private readonly List<PendingReminder> delivered = [];
     private readonly Sprite icon = ReminderIcon.CreateSprite();
     private readonly bool canSave;
     private DesktopNotificationBus? bus;
@@ -64,7 +65,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotificationService
     public ReminderToast? Toast { get; private set; }
 
     /// <summary>Every reminder that has come due in this run and been shown (desktop or window), oldest first.</summary>
-    public List<PendingReminder> Delivered { get; } = [];
+    public IReadOnlyList<PendingReminder> Delivered => delivered;
 
     public void RegisterChannel(NotificationChannel channel)
     {
@@ -85,6 +86,9 @@ public sealed class SimulatedLocalNotifications : ILocalNotificationService
     public void CancelAllNotifications()
     {
         CancelAllScheduledNotifications();
+
+        // What is on its way to the server is closed there too; its answer no longer opens a toast.
+        onTheBus.Clear();
         bus?.CloseAll();
         Toast?.Close();
     }
@@ -190,7 +194,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotificationService
             {
                 case BusAnswerKind.Shown when reminder is not null:
                     ShownOnDesktop++;
-                    Delivered.Add(reminder);
+                    delivered.Add(reminder);
                     break;
                 case BusAnswerKind.NoBus or BusAnswerKind.NoServer when reminder is not null:
                     if (!busUnavailable)
@@ -210,7 +214,7 @@ public sealed class SimulatedLocalNotifications : ILocalNotificationService
     {
         Toast?.Close();
         Toast = ReminderToast.Show(engine, icon, reminder.Title, reminder.Text);
-        Delivered.Add(reminder);
+        delivered.Add(reminder);
     }
 
     private void DropMissedReminders()
