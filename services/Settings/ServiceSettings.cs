@@ -39,6 +39,9 @@ public sealed class ServiceSettings
     /// <summary>The "notifications" section: where due reminders are posted.</summary>
     public NotificationsServiceSettings Notifications { get; set; } = new();
 
+    /// <summary>The "adNetwork" section.</summary>
+    public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
+
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
 
@@ -91,6 +94,8 @@ public sealed class ServiceSettings
         settings.GamesService.Validate();
         settings.Notifications ??= new NotificationsServiceSettings();
         settings.Notifications.Validate();
+        settings.AdNetwork ??= new Ads.AdNetworkSettings();
+        settings.AdNetwork.Validate();
         return settings;
     }
 

@@ -1,6 +1,7 @@
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Audio;
 using Pinwhirl.Services;
+using Pinwhirl.Services.Ads;
 using Pinwhirl.Services.Analytics;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
@@ -56,6 +57,20 @@ internal sealed class GameScene : IDisposable
     public SimulatedGamesService Games => (SimulatedGamesService)Engine.Services.Get<IGamesService>();
     public SimulatedPermissions Permissions => (SimulatedPermissions)Engine.Services.Get<IPermissionService>();
     public SimulatedLocalNotifications Notifications => (SimulatedLocalNotifications)Engine.Services.Get<ILocalNotificationService>();
+    public SimulatedAdNetwork AdNetwork => (SimulatedAdNetwork)Engine.Services.Get<IAdNetwork>();
+
+    /// <summary>Waits for the full-screen test ad's close control and presses it; false when no ad is open.</summary>
+    public bool CloseTestAd()
+    {
+        var ad = AdNetwork.OpenAd;
+        if (ad is null || !Host.StepUntil(() => ad.CloseButton.SceneObject.ActiveInHierarchy, maxFrames: 60 * 30))
+        {
+            return false;
+        }
+
+        Host.Click(ad.CloseButton.SceneObject);
+        return true;
+    }
 
     /// <summary>One tap on the pinwheel: press and release at its centre, then one frame.</summary>
     public void Tap() => Host.Click(Screen.TapImage.SceneObject);
@@ -102,6 +117,7 @@ internal sealed class GameScene : IDisposable
         Games.WaitForWrites();
         Permissions.WaitForWrites();
         Notifications.WaitForWrites();
+        AdNetwork.WaitForWrites();
         Host.Dispose();
         CloudOnceServices.ResetInstance();
     }

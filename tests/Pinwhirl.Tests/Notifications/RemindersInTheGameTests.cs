@@ -11,10 +11,12 @@ public sealed class RemindersInTheGameTests
     public void A_new_player_is_asked_once_the_game_starts_and_leaving_the_window_leaves_the_packed_reminders()
     {
         using var scene = new GameScene(before: engine => ReminderHost.UseRecord(engine, Packed(engine)), notificationsAllowed: false);
-        scene.Host.Step(2);
-
-        var prompt = scene.Permissions.Prompt;
-        Assert.True(prompt is { IsOpen: true });
+        // The prompt waits for the ad network's initialisation.
+        Assert.False(scene.AdNetwork.IsInitialized);
+        Assert.Null(scene.Permissions.Prompt);
+        Assert.True(scene.Host.StepUntil(() => scene.Permissions.Prompt is { IsOpen: true }, maxFrames: 5 * 60));
+        Assert.True(scene.AdNetwork.IsInitialized);
+        var prompt = scene.Permissions.Prompt!;
         Assert.Equal("pinwhirl_reminders", Assert.Single(scene.Notifications.Channels).Id);
 
         // The prompt covers the game: a tap on the pinwheel does not start it.
