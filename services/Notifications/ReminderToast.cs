@@ -58,10 +58,7 @@ public sealed class ReminderToast
         float topInset = (screen.Height - (screen.SafeArea.Y + screen.SafeArea.Height)) / scale;
         var card = engine.CreateObject("ReminderCard", root);
         card.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -(topInset + Margin)), new Vector2(Width, Height));
-        var cardImage = card.AddComponent<Image>();
-        cardImage.Sprite = ShapeSprites.RoundedRectangle("ReminderToastCard", 32);
-        cardImage.Sliced = true;
-        cardImage.Colour = CardColour;
+        UiParts.Rounded(card, ShapeSprites.RoundedRectangle("ReminderToastCard", 32), CardColour, catchesPresses: true);
         var closer = card.AddComponent<Button>();
 
         var iconBox = engine.CreateObject("Icon", card);
@@ -102,14 +99,8 @@ public sealed class ReminderToast
     private static TextLabel Label(GameEngine engine, SceneObject card, string name, Vector2 topLeft, Vector2 size, string text, float fontSize, Colour colour)
     {
         var box = engine.CreateObject(name, card);
-        box.Transform.AnchorMin = box.Transform.AnchorMax = new Vector2(0f, 1f);
-        box.Transform.Pivot = new Vector2(0f, 1f);
-        box.Transform.AnchoredPosition = topLeft;
-        box.Transform.SizeDelta = size;
-        var label = box.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Colour = colour;
+        box.Transform.Place(new Vector2(0f, 1f), topLeft, size);
+        var label = UiParts.Label(engine, box, text, fontSize, colour);
         label.Alignment = TextAlignment.Left;
         return label;
     }
