@@ -71,6 +71,7 @@ public sealed class PinwhirlWindow : Game
     // several updates before one draw, and a later one must not drop what an earlier one saw.
     private bool windowChanged;
     private bool shutDown;
+    private PauseReporter? pauses;
 
     public PinwhirlWindow(HostOptions options, FontSearch fonts)
     {
@@ -129,6 +130,7 @@ public sealed class PinwhirlWindow : Game
         Deactivated += (_, _) => ReportFocus(false);
         engine.Start();
 
+        pauses = new PauseReporter(engine);
         inputTarget = new InputQueueTarget(engine.Input);
         watch = SdlEventWatch.Start();
         StartupTrace.Mark("scene started");
@@ -165,6 +167,7 @@ public sealed class PinwhirlWindow : Game
             translator.Translate(input, mapping, inputTarget!);
         }
 
+        pauses!.Report(watch!.TakeVisibilityChanges());
         haptics!.Update();
         engine.Step(delta);
         report.FrameStepped();

@@ -13,6 +13,9 @@ public sealed class WindowTests : IDisposable
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"pinwhirl-window-{Guid.NewGuid():N}");
 
+    /// <summary>The player has allowed notifications before, so no permission prompt covers the game.</summary>
+    public WindowTests() => ReturningPlayer.AllowedNotifications(dataFolder);
+
     public void Dispose()
     {
         if (Directory.Exists(dataFolder))
@@ -94,7 +97,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(empty.Count == 0, $"Bands of the first frame show only the window's backdrop: rows {string.Join(", ", empty)}");
     }
 
-    private static ulong FindWindow(VirtualDisplay display, GameProcess game)
+    internal static ulong FindWindow(VirtualDisplay display, GameProcess game)
     {
         try
         {
@@ -107,7 +110,7 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
+    internal static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
     {
         var shell = Tools.Run("xdotool", display.Environment, ToolTimeout, "getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
         var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -118,7 +121,7 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The window is mapped before its first frame is drawn: wait until it shows more than a clear colour.</summary>
-    private static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
+    internal static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
     {
         var keep = Environment.GetEnvironmentVariable("PINWHIRL_SHOTS_DIR");
         var waited = System.Diagnostics.Stopwatch.StartNew();
