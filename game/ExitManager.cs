@@ -1,3 +1,4 @@
+using Notification.Scripts;
 using Pinwhirl.Engine;
 using TolvenarSDK;
 
@@ -11,7 +12,7 @@ public sealed class ExitManager : SceneComponent
 {
     // Set in the scene.
     /// <summary>The reminders' controller; nothing here uses it.</summary>
-    public SceneComponent? _notificationController;
+    public NotificationController? _notificationController;
 
     /// <summary>Shows the prompt.</summary>
     public CrossPromoManager crossPromoManager = null!;

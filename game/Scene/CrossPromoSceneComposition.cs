@@ -1,4 +1,5 @@
 using System.Numerics;
+using Notification.Scripts;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Ui;
 using TolvenarSDK;
@@ -26,7 +27,8 @@ internal static class CrossPromoSceneComposition
 
     private static readonly Vector2 AnswerButton = new(360f, 120f);
 
-    public static CrossPromoPanel Compose(GameEngine engine, SceneWidgets ui, Button moreGames, AppOpenAdManager appOpenAds)
+    public static CrossPromoPanel Compose(
+        GameEngine engine, SceneWidgets ui, Button moreGames, AppOpenAdManager appOpenAds, NotificationController reminders)
     {
         foreach (var sprite in PromoTileSprites.Create())
         {
@@ -69,6 +71,7 @@ internal static class CrossPromoSceneComposition
         manager.promoScrollRect = tileArea.Transform;
         grid.tiles = tiles.Transform;
         exitManager.crossPromoManager = manager;
+        exitManager._notificationController = reminders;
 
         close.OnClick.AddListener(manager.Hide);
         yes.OnClick.AddListener(manager.OnYesButtonClicked);

@@ -81,7 +81,8 @@ public static class PinwhirlScene
             new Sound { name = GameSounds.PopUpName, haptic = Haptics.Medium, clip = popUp },
         ];
         var gameManager = engine.CreateObject("GameManager").AddComponent<GameManager>();
-        var crossPromoPanel = CrossPromoSceneComposition.Compose(engine, ui, crossPromo, ads.AppOpenAdManager);
+        var notifications = NotificationsSceneComposition.Compose(engine);
+        var crossPromoPanel = CrossPromoSceneComposition.Compose(engine, ui, crossPromo, ads.AppOpenAdManager, notifications);
 
         controller.playerFinalScore = finalScore;
         controller.playerTimeOutScore = timeOutScore;

@@ -181,7 +181,7 @@ public sealed class CrossPromoTests
 
         manager.Show("1,2");
 
-        Assert.Equal(["Promotion Plain doesn't have any image"], scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("Promotion ")));
+        Assert.Equal(["Promotion Plain doesn't have any image"], scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("Promotion ", StringComparison.Ordinal)));
         Assert.Equal(PinwheelSprites.PressedName, manager.PromoItems[0]!.ItemImage!.Sprite!.Name);
         Assert.Equal(PromoTileSprites.PlaceholderName, manager.PromoItems[1]!.ItemImage!.Sprite!.Name);
     }
@@ -197,7 +197,7 @@ public sealed class CrossPromoTests
         scene.Host.Step();
 
         Assert.Equal(["PromoItem_Kite Rush_1", "PromoItem_Bubble Bay_2", "PromoItem_Star Hopper_4", "PromoItem_Stack Tower_5"], ShownTiles(scene));
-        Assert.DoesNotContain(scene.Host.Log.Entries, line => line.Level != LogLevel.Info || line.Text.StartsWith("Promotion "));
+        Assert.DoesNotContain(scene.Host.Log.Entries, line => line.Level != LogLevel.Info || line.Text.StartsWith("Promotion ", StringComparison.Ordinal));
         foreach (var item in manager.PromoItems.Where(item => item!.SceneObject.ActiveSelf))
         {
             scene.Click(item!.PlayBtn!);
