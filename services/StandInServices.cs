@@ -2,6 +2,7 @@ using Pinwhirl.Engine;
 using Pinwhirl.Services.Analytics;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 
@@ -27,5 +28,6 @@ public static class StandInServices
         services.Register<IHapticFeedback>(new RecordingHapticFeedback());
         services.Register<IClipboard>(new MemoryClipboard());
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));
+        services.Register<IRemoteConfigService>(new SimulatedRemoteConfig(engine, settings));
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Services.RemoteConfig;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -9,7 +10,9 @@ namespace Pinwhirl.Services.Settings;
 /// default, so a missing file, section or value means the default. The file with every default spelled out:
 /// <code>
 /// {
-///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 }
+///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
+///   "remoteConfig": { "dependencies": "available", "fetch": "succeed", "fetchDelaySeconds": 0.5,
+///                     "address": "", "timeoutSeconds": 10 }
 /// }
 /// </code>
 /// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player). Members the game does not know
@@ -31,6 +34,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
+
+    /// <summary>The "remoteConfig" section.</summary>
+    public RemoteConfigSettings RemoteConfig { get; set; } = new();
 
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
@@ -82,6 +88,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.RemoteConfig ??= new RemoteConfigSettings();
+        settings.RemoteConfig.Validate();
         return settings;
     }
 
