@@ -39,6 +39,9 @@ public sealed class ServiceSettingsTests
     [InlineData("""{"gamesService": {"signIn": "sometimes"}}""")]
     [InlineData("""{"gamesService": {"signIn": 1}}""")]
     [InlineData("""{"gamesService": {"signInDelaySeconds": -1}}""")]
+    [InlineData("""{"remoteConfig": {"address": "file:///etc/passwd"}}""")]
+    [InlineData("""{"remoteConfig": {"dependencies": "broken"}}""")]
+    [InlineData("""{"remoteConfig": {"timeoutSeconds": 0}}""")]
     public void An_unreadable_settings_file_gives_the_defaults_with_one_error_line_and_is_moved_aside(string json)
     {
         using var folder = new TempFolder();

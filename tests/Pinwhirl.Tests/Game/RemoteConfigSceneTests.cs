@@ -1,0 +1,57 @@
+using Pinwhirl.Engine.Logging;
+using Pinwhirl.Services.RemoteConfig;
+using Pinwhirl.Services.Settings;
+using TolvenarSDK;
+
+namespace Pinwhirl.Tests.Game;
+
+public sealed class RemoteConfigSceneTests
+{
+    [Fact]
+    public void Once_every_module_has_reported_the_scene_applies_the_servers_values_over_the_in_app_defaults()
+    {
+        using var scene = new GameScene(before: engine =>
+        {
+            var file = Path.Combine(engine.Application.DataFolder, SimulatedRemoteConfig.RelativeValuesFilePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, """{ "Interstitial_Cooldown": "45" }""");
+        });
+        var registry = scene.Screen.SdkManager;
+        Assert.True(scene.Host.StepUntil(() => registry.IsInitModule(SDKModule.Firebase), maxFrames: 2 * 60));
+        Assert.True(registry.IsInitModule(SDKModule.AppShare) && registry.IsInitModule(SDKModule.GameAnalytics));
+        Assert.True(registry.IsInitModule(SDKModule.Notification));
+
+        // The ads and purchase managers report by hand here; the event waits for the last of them.
+        registry.InitializeModule(SDKModule.Ads);
+        scene.Host.StepSeconds(1f);
+        Assert.Empty(RemoteLines(scene));
+        registry.InitializeModule(SDKModule.Purchase);
+
+        Assert.True(scene.Host.StepUntil(() => RemoteLines(scene).Count >= 3, maxFrames: 2 * 60));
+        Assert.Equal(
+            [
+                "Remote datas: Interstitial_CooldownRemote value: 45",
+                "Remote datas: App_Open_enableRemote value: 1",
+                "Remote datas: AppOpen_CooldownRemote value: 20",
+            ],
+            RemoteLines(scene).Take(3));
+        Assert.Equal("45", scene.Engine.Preferences.ReadText("Interstitial_Cooldown"));
+        Assert.Equal("1", scene.Engine.Preferences.ReadText("App_Open_enable"));
+    }
+
+    [Fact]
+    public void With_the_dependencies_unavailable_the_error_line_appears_and_the_game_plays_on()
+    {
+        var settings = new ServiceSettings { RemoteConfig = { Dependencies = DependencyStatus.Disabled } };
+        using var scene = new GameScene(settings: settings);
+        scene.Host.StepSeconds(2f);
+
+        Assert.Equal(["Firebase dependencies not available: Disabled"], scene.Host.Log.Texts(LogLevel.Error));
+        Assert.False(scene.Screen.SdkManager.IsInitModule(SDKModule.Firebase));
+        scene.Tap();
+        Assert.Equal("1", scene.Controller.tapCounterText.Text);
+    }
+
+    private static List<string> RemoteLines(GameScene scene) =>
+        scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("Remote datas: ")).ToList();
+}
