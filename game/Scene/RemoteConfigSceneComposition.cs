@@ -40,9 +40,9 @@ internal static class RemoteConfigSceneComposition
         var rating = engine.CreateObject("AppRatingManager").AddComponent<AppRatingManager>();
 
         var box = settingsPanel.SceneObject;
-        var share = ui.Button("ShareGameButton", box, SceneWidgets.Top, new Vector2(0f, -510f), new Vector2(700f, 110f), "Share the game", GamePalette.Violet);
-        var rate = ui.Button("RateButton", box, SceneWidgets.Top, new Vector2(-180f, -650f), LinkButton, "Rate", GamePalette.Sun, GamePalette.Ink);
-        var privacy = ui.Button("PrivacyButton", box, SceneWidgets.Top, new Vector2(180f, -650f), LinkButton, "Privacy", GamePalette.Slate);
+        var share = ui.Button("ShareGameButton", box, SceneWidgets.Top, new Vector2(0f, -500f), new Vector2(700f, 110f), "Share the game", GamePalette.Violet);
+        var rate = ui.Button("RateButton", box, SceneWidgets.Top, new Vector2(-180f, -640f), LinkButton, "Rate", GamePalette.Sun, GamePalette.Ink);
+        var privacy = ui.Button("PrivacyButton", box, SceneWidgets.Top, new Vector2(180f, -640f), LinkButton, "Privacy", GamePalette.Slate);
         share.OnClick.AddListener(utility.ShareTextApp);
         rate.OnClick.AddListener(rating.RequestReview);
         privacy.OnClick.AddListener(utility.OpenPrivacyPolicy);

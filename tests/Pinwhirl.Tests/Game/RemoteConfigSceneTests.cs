@@ -1,7 +1,9 @@
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Settings;
+using Pinwhirl.Tests.Sdk;
 using TolvenarSDK;
+using TolvenarSDK.Scriptables;
 
 namespace Pinwhirl.Tests.Game;
 
@@ -27,7 +29,7 @@ public sealed class RemoteConfigSceneTests
         Assert.Empty(RemoteLines(scene));
         registry.InitializeModule(SDKModule.Purchase);
 
-        Assert.True(scene.Host.StepUntil(() => RemoteLines(scene).Count >= 3, maxFrames: 2 * 60));
+        Assert.True(StepUntil(scene, () => RemoteLines(scene).Count >= 3));
         Assert.Equal(
             [
                 "Remote datas: Interstitial_CooldownRemote value: 45",
@@ -50,6 +52,32 @@ public sealed class RemoteConfigSceneTests
         Assert.False(scene.Screen.SdkManager.IsInitModule(SDKModule.Firebase));
         scene.Tap();
         Assert.Equal("1", scene.Controller.tapCounterText.Text);
+    }
+
+    [Fact]
+    public void The_packed_default_values_and_web_hosts_load_and_match_what_the_scene_uses()
+    {
+        using var kit = new KitHost(configure: options => options with { ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources") });
+
+        var authored = DataClass.LoadScriptableObject<RemoteConfig>(DataClass.RemoteConfigPath);
+
+        Assert.NotNull(authored);
+        Assert.Equal(RemoteConfigSceneComposition.InAppDefaults, authored.RemoteConfigs.Select(entry => (entry.key, entry.value)));
+        Assert.Equal("tolvenar.example", WebHosts.MakerHost());
+        Assert.Empty(kit.Errors);
+    }
+
+    /// <summary>Steps frames until the condition holds, for at most 10 s of wall-clock time (the values file is read off the main thread).</summary>
+    private static bool StepUntil(GameScene scene, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            scene.Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
     }
 
     private static List<string> RemoteLines(GameScene scene) =>
