@@ -1,5 +1,6 @@
 using System.Collections;
 using Pinwhirl.Engine.Platform;
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Engine.Timing;
 using Pinwhirl.Services.Sharing;
 
@@ -38,8 +39,13 @@ public sealed class ImplUtility
         picture.Apply();
 
         var path = Path.Combine(engine.Application.TemporaryCacheFolder, ShareFileName);
-        if (!SharePicture.TryWrite(path, picture.EncodeToPng(), engine.Log))
+        try
         {
+            FileSafety.WriteAtomically(path, picture.EncodeToPng());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error("Could not save the share picture to " + path + ": " + e.Message);
             picture.Destroy();
             yield break;
         }
