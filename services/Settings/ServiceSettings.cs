@@ -37,6 +37,9 @@ public sealed class ServiceSettings
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
 
+    /// <summary>The "adNetwork" section.</summary>
+    public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
+
     /// <summary>The "remoteConfig" section.</summary>
     public RemoteConfigSettings RemoteConfig { get; set; } = new();
 
@@ -90,6 +93,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.AdNetwork ??= new Ads.AdNetworkSettings();
+        settings.AdNetwork.Validate();
         settings.RemoteConfig ??= new RemoteConfigSettings();
         settings.RemoteConfig.Validate();
         return settings;

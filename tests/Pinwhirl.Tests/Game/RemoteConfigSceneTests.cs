@@ -19,14 +19,13 @@ public sealed class RemoteConfigSceneTests
             File.WriteAllText(file, """{ "Interstitial_Cooldown": "45" }""");
         });
         var registry = scene.Screen.SdkManager;
-        Assert.True(scene.Host.StepUntil(() => registry.IsInitModule(SDKModule.Firebase), maxFrames: 2 * 60));
+        Assert.True(StepUntil(scene, () => registry.IsInitModule(SDKModule.Firebase) && registry.IsInitModule(SDKModule.Ads)));
         Assert.True(registry.IsInitModule(SDKModule.AppShare) && registry.IsInitModule(SDKModule.GameAnalytics));
         Assert.True(registry.IsInitModule(SDKModule.Notification));
-
-        // The ads and purchase managers report by hand here; the event waits for the last of them.
-        registry.InitializeModule(SDKModule.Ads);
         scene.Host.StepSeconds(1f);
         Assert.Empty(RemoteLines(scene));
+
+        // The purchase module reports by hand here; the event waits for it.
         registry.InitializeModule(SDKModule.Purchase);
 
         Assert.True(StepUntil(scene, () => RemoteLines(scene).Count >= 3));
@@ -37,6 +36,9 @@ public sealed class RemoteConfigSceneTests
                 "Remote datas: AppOpen_CooldownRemote value: 20",
             ],
             RemoteLines(scene).Take(3));
+        var ads = scene.Screen.Ads.AdsManager;
+        Assert.Equal(45f, ads.InterstitialCooldownTime);
+        Assert.Equal(20f, ads.AppOpenCooldownTime);
         Assert.Equal("45", scene.Engine.Preferences.ReadText("Interstitial_Cooldown"));
         Assert.Equal("1", scene.Engine.Preferences.ReadText("App_Open_enable"));
     }

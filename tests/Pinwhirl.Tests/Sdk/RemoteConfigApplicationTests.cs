@@ -42,7 +42,7 @@ public sealed class RemoteConfigApplicationTests
     public void Without_an_ads_manager_each_key_is_skipped_with_a_warning()
     {
         using var kit = new RemoteConfigKit();
-        StartWith(kit, null, """{ "App_Open_enable": "1", "AppOpen_Cooldown": "30", "Interstitial_Cooldown": "abc", "Other": "x" }""");
+        StartWith(kit, null, findTheRealOne: true, """{ "App_Open_enable": "1", "AppOpen_Cooldown": "30", "Interstitial_Cooldown": "abc", "Other": "x" }""");
 
         ReportTheOtherModules(kit);
 
@@ -50,7 +50,8 @@ public sealed class RemoteConfigApplicationTests
         Assert.Equal(
             ["AdsManager instance is not available to set App_Open_enable.", "AdsManager instance is not available to set AppOpenCooldownTime."],
             kit.Host.Log.Texts(LogLevel.Warning));
-        Assert.Empty(kit.Host.Log.Texts(LogLevel.Error));
+        const string missing = "AdsManager instance is not initialized. Make sure to have an AdsManager in the scene.";
+        Assert.Equal([missing, missing], kit.Host.Log.Texts(LogLevel.Error));
     }
 
     [Fact]
@@ -69,11 +70,18 @@ public sealed class RemoteConfigApplicationTests
     }
 
     /// <summary>Binds the manager to the event, starts, and waits for the start-up fetch to end.</summary>
-    private static void StartWith(RemoteConfigKit kit, RecordingAdSettings? ads, string serverJson)
+    private static void StartWith(RemoteConfigKit kit, RecordingAdSettings? ads, string serverJson) =>
+        StartWith(kit, ads, findTheRealOne: false, serverJson);
+
+    private static void StartWith(RemoteConfigKit kit, RecordingAdSettings? ads, bool findTheRealOne, string serverJson)
     {
         kit.ServerHolds(serverJson);
         var manager = kit.Kit.Add<RemoteConfigManager>("RemoteConfigManager");
-        manager.findAdsManager = () => ads;
+        if (!findTheRealOne)
+        {
+            manager.findAdsManager = () => ads;
+        }
+
         kit.Registry.OnSDKInitialized.AddListener(manager.OnSDKInitializeComplete);
         kit.Start();
         Assert.True(kit.StepUntil(() => kit.Lines.Contains("Firebase Remote Config values applied.")));
