@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.GamesService;
+using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.RemoteConfig;
 
 namespace Pinwhirl.Services.Settings;
@@ -14,7 +15,8 @@ namespace Pinwhirl.Services.Settings;
 /// {
 ///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
 ///   "remoteConfig": { "dependencies": "available", "fetch": "succeed", "fetchDelaySeconds": 0.5,
-///                     "address": "", "timeoutSeconds": 10 }
+///                     "address": "", "timeoutSeconds": 10 },
+///   "notifications": { "bus": "session" }
 /// }
 /// </code>
 /// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player). Members the game does not know
@@ -36,6 +38,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
+
+    /// <summary>The "notifications" section: where due reminders are posted.</summary>
+    public NotificationsServiceSettings Notifications { get; set; } = new();
 
     /// <summary>The "adNetwork" section.</summary>
     public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
@@ -93,6 +98,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.Notifications ??= new NotificationsServiceSettings();
+        settings.Notifications.Validate();
         settings.AdNetwork ??= new Ads.AdNetworkSettings();
         settings.AdNetwork.Validate();
         settings.RemoteConfig ??= new RemoteConfigSettings();
