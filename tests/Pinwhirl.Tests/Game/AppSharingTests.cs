@@ -53,7 +53,7 @@ public sealed class AppSharingTests
             scene.Host.OpenedUrls);
         Assert.Equal(
             ["App shared successfully.", "App text shared successfully.", "direct android app rating", "direct android app rating"],
-            scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("App ") || line.StartsWith("direct")));
+            scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("App ", StringComparison.Ordinal) || line.StartsWith("direct", StringComparison.Ordinal)));
         Assert.Empty(scene.Host.Log.Texts(LogLevel.Error));
     }
 

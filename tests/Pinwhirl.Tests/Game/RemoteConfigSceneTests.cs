@@ -83,5 +83,5 @@ public sealed class RemoteConfigSceneTests
     }
 
     private static List<string> RemoteLines(GameScene scene) =>
-        scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("Remote datas: ")).ToList();
+        scene.Host.Log.Texts(LogLevel.Info).Where(line => line.StartsWith("Remote datas: ", StringComparison.Ordinal)).ToList();
 }

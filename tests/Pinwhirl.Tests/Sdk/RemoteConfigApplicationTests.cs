@@ -32,7 +32,7 @@ public sealed class RemoteConfigApplicationTests
 
         ReportTheOtherModules(kit);
 
-        Assert.True(kit.StepUntil(() => kit.Lines.Count(line => line.StartsWith("Remote datas: ")) == 1));
+        Assert.True(kit.StepUntil(() => kit.Lines.Count(line => line.StartsWith("Remote datas: ", StringComparison.Ordinal)) == 1));
         Assert.Contains("Remote datas: " + key + "Remote value: " + value, kit.Lines);
         Assert.Equal(applied is null ? [] : [applied], ads.Calls);
         Assert.Empty(kit.Host.Log.Texts(LogLevel.Warning));
@@ -46,7 +46,7 @@ public sealed class RemoteConfigApplicationTests
 
         ReportTheOtherModules(kit);
 
-        Assert.True(kit.StepUntil(() => kit.Lines.Count(line => line.StartsWith("Remote datas: ")) == 4));
+        Assert.True(kit.StepUntil(() => kit.Lines.Count(line => line.StartsWith("Remote datas: ", StringComparison.Ordinal)) == 4));
         Assert.Equal(
             ["AdsManager instance is not available to set App_Open_enable.", "AdsManager instance is not available to set AppOpenCooldownTime."],
             kit.Host.Log.Texts(LogLevel.Warning));
@@ -64,8 +64,8 @@ public sealed class RemoteConfigApplicationTests
 
         ReportTheOtherModules(kit);
 
-        Assert.True(kit.StepUntil(() => kit.Remote.SourceReads == fetchesBefore + 1 && kit.Lines.Count(line => line.StartsWith("Firebase Remote Config values applied.")) == 2));
-        Assert.DoesNotContain(kit.Lines, line => line.StartsWith("Remote datas: "));
+        Assert.True(kit.StepUntil(() => kit.Remote.SourceReads == fetchesBefore + 1 && kit.Lines.Count(line => line.StartsWith("Firebase Remote Config values applied.", StringComparison.Ordinal)) == 2));
+        Assert.DoesNotContain(kit.Lines, line => line.StartsWith("Remote datas: ", StringComparison.Ordinal));
         Assert.Empty(ads.Calls);
     }
 
