@@ -18,7 +18,16 @@ public static class UnreadableFile
             target = $"{basePath}-{n}";
         }
 
-        File.Move(filePath, target);
+        // A folder in the file's place is renamed the same way (File.Move takes files only).
+        if (Directory.Exists(filePath) && File.ResolveLinkTarget(filePath, returnFinalTarget: false) is null)
+        {
+            Directory.Move(filePath, target);
+        }
+        else
+        {
+            File.Move(filePath, target);
+        }
+
         return target;
     }
 }

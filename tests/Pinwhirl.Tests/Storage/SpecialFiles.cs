@@ -6,7 +6,9 @@ namespace Pinwhirl.Tests.Storage;
 internal static class SpecialFiles
 {
     /// <summary>The kinds a test can plant, each with the words the game uses for it.</summary>
-    public static TheoryData<string> Kinds => new() { "named pipe", "link to /dev/zero", "folder", "oversized file" };
+    public static readonly string[] KindNames = ["named pipe", "link to /dev/zero", "folder", "oversized file"];
+
+    public static TheoryData<string> Kinds => new(KindNames);
 
     /// <summary>
     /// Plants <paramref name="kind"/> at <paramref name="path"/>; an oversized file is a sparse file one byte
