@@ -11,7 +11,7 @@ public class CommandLineTests
         using var game = GameProcess.Start(null, "--size", "big");
 
         Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Equal(["Bad window size 'big': write WIDTHxHEIGHT, each 120 to 16384 pixels, e.g. 540x960."], game.Errors);
+        Assert.Equal(["Bad window size 'big': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960."], game.Errors);
         Assert.Empty(game.Output);
     }
 
