@@ -51,6 +51,7 @@ public sealed class PinwhirlWindow : Game
     private readonly List<UiDrawItem> drawItems = new(256);
     private List<ItemLook> looks = new(256);
 
+    private readonly BackgroundConsoleSink console = new(Console.Out, Console.Error);
     private GameEngine? engine;
     private SoundEffectOutput? audio;
     private ShakeHapticFeedback? haptics;
@@ -105,7 +106,7 @@ public sealed class PinwhirlWindow : Game
             ScreenHeight = screenHeight,
             DotsPerInch = options.Device.DotsPerInch,
             SafeArea = options.Device.SafeArea(screenWidth, screenHeight),
-            LogSinks = [new ConsoleLogSink()],
+            LogSinks = [console],
             AudioOutput = audio,
             FrameCapture = new RenderTargetCapture(() => screenTarget),
         });
@@ -249,6 +250,7 @@ public sealed class PinwhirlWindow : Game
         shutDown = true;
         watch?.Dispose();
         engine?.Dispose();
+        console.Dispose();
         audio?.Dispose();
         renderer?.Dispose();
         screenTarget?.Dispose();

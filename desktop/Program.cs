@@ -3,12 +3,15 @@ using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Options;
 using Pinwhirl.Desktop.Platform;
 using Pinwhirl.Desktop.Rendering;
+using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Desktop;
 
 /// <summary>
-/// Starts Pinwhirl in a window. Exit codes: 0 after the window closed, 1 when the game cannot start
-/// (no font, no display), 2 for a command line that cannot be used.
+/// Starts Pinwhirl in a window. Exit codes: 0 after the window closed (also on a stop signal: SIGTERM,
+/// SIGINT, SIGHUP, SIGQUIT), 1 when the game cannot start (no font, no display, a data folder it cannot
+/// use or that another Pinwhirl is using), 2 for a command line that cannot be used. Each failure is one
+/// line on standard error.
 /// </summary>
 public static class Program
 {
@@ -28,6 +31,14 @@ public static class Program
             return OptionsResult.UsageExitCode;
         }
 
+        // Held until the process ends: a second game on the same data folder would overwrite this one's saves.
+        using var claim = DataFolderClaim.Claim(parsed.Options.DataFolder, parsed.Options.CacheFolder, out var unusable);
+        if (claim is null)
+        {
+            Console.Error.WriteLine(unusable);
+            return 1;
+        }
+
         // fontconfig answers while the window opens.
         var fonts = FontSearch.Start();
         if (!FontSearch.HasFallback && fonts.Finish() is null)
@@ -39,6 +50,8 @@ public static class Program
         using var window = new PinwhirlWindow(parsed.Options, fonts);
         using var terminate = StopOnSignal(PosixSignal.SIGTERM, window);
         using var interrupt = StopOnSignal(PosixSignal.SIGINT, window);
+        using var hangUp = StopOnSignal(PosixSignal.SIGHUP, window);
+        using var quit = StopOnSignal(PosixSignal.SIGQUIT, window);
         try
         {
             window.Run();

@@ -16,6 +16,24 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_file_is_one_line_and_exit_1()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            using var game = GameProcess.Start(null, "--data-dir", file);
+
+            Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Equal([$"Cannot use the data folder {file}: it is a file, not a folder."], game.Errors);
+            Assert.Empty(game.Output);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_with_0()
     {
         using var game = GameProcess.Start(null, "--help");

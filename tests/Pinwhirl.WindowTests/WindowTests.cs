@@ -54,21 +54,51 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
+    public void Every_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
-        ulong window = FindWindow(display, game);
-        var (width, height) = Geometry(display, window);
-        WaitForFirstFrame(display, window, width, height, game);
-
-        using (var stop = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
+        foreach (var signal in new[] { "TERM", "INT", "HUP", "QUIT" })
         {
-            stop.WaitForExit();
+            var folder = Path.Combine(dataFolder, signal);
+            using var game = GameProcess.Start(display.Environment, "--data-dir", folder);
+            ulong window = FindWindow(display, game);
+            var (width, height) = Geometry(display, window);
+            WaitForFirstFrame(display, window, width, height, game);
+
+            Signal(game, signal);
+
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.True(File.Exists(Path.Combine(folder, "prefs.json")), $"The preferences were not saved on SIG{signal}.");
+        }
+    }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_exits_1_until_the_first_one_is_gone()
+    {
+        using var display = VirtualDisplay.Start();
+        using (var first = GameProcess.Start(display.Environment, "--data-dir", dataFolder))
+        {
+            FindWindow(display, first);
+
+            using var second = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+            Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Equal([$"Another Pinwhirl is already using the data folder {dataFolder}."], second.Errors);
+
+            // A killed game cannot release anything itself: the system does.
+            Signal(first, "KILL");
+            first.WaitForExit(TimeSpan.FromSeconds(20));
         }
 
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
-        Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), "The preferences were not saved on the stop signal.");
+        using var third = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        FindWindow(display, third);
+        Signal(third, "TERM");
+        Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    private static void Signal(GameProcess game, string signal)
+    {
+        using var kill = Process.Start("kill", [$"-{signal}", game.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     private static ulong FindWindow(VirtualDisplay display, GameProcess game)
