@@ -11,7 +11,6 @@ using Pinwhirl.Engine;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Platform;
 using Pinwhirl.Engine.Ui;
-using Pinwhirl.Services;
 using Pinwhirl.Services.Haptics;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
@@ -68,6 +67,7 @@ public sealed class PinwhirlWindow : Game
     private Microsoft.Xna.Framework.Rectangle presentedWindow;
     private bool firstFramePresented;
     private bool shutDown;
+    private bool paused;
 
     public PinwhirlWindow(HostOptions options, FontSearch fonts)
     {
@@ -113,13 +113,12 @@ public sealed class PinwhirlWindow : Game
         engine.Time.TargetFrameRate = 60;
         StartupTrace.Mark("engine");
 
-        StandInServices.RegisterDefaults(engine, ServiceSettings.Load(options.ServicesFile, engine.Log));
         haptics = new ShakeHapticFeedback(() => clock.Elapsed.TotalSeconds);
-        engine.Services.Register<IHapticFeedback>(haptics);
-        engine.Services.Register<IClipboard>(new SdlClipboard());
-
-        StartupTrace.Mark("services");
-        PinwhirlScene.Compose(engine);
+        PinwhirlGame.Compose(engine, ServiceSettings.Load(options.ServicesFile, engine.Log), services =>
+        {
+            services.Register<IHapticFeedback>(haptics);
+            services.Register<IClipboard>(new SdlClipboard());
+        });
         StartupTrace.Mark("scene composed");
         engine.FrameDrawn = DrawScreen;
         engine.Application.QuitRequestedEvent += Exit;
@@ -163,6 +162,7 @@ public sealed class PinwhirlWindow : Game
             translator.Translate(input, mapping, inputTarget!);
         }
 
+        ReportPauses();
         haptics!.Update();
         engine.Step(delta);
         report.FrameStepped();
@@ -273,6 +273,25 @@ public sealed class PinwhirlWindow : Game
         if (!shutDown)
         {
             engine?.SetFocus(hasFocus);
+        }
+    }
+
+    /// <summary>
+    /// The app is paused while its window is minimised or hidden, and resumes when it is restored or shown
+    /// again; only changes are reported (a window shown at start resumes nothing).
+    /// </summary>
+    private void ReportPauses()
+    {
+        foreach (bool hidden in watch!.TakeVisibilityChanges())
+        {
+            if (hidden == paused)
+            {
+                continue;
+            }
+
+            paused = hidden;
+            engine!.Log.Info(hidden ? "The window was hidden: the game is paused." : "The window is shown again: the game resumes.");
+            engine.SetPaused(hidden);
         }
     }
 

@@ -10,9 +10,6 @@ namespace Pinwhirl.Engine.Storage;
 /// </summary>
 internal static class PreferenceFile
 {
-    /// <summary>The temporary file a save writes before renaming it over the preferences file.</summary>
-    public static string TemporaryPath(string filePath) => filePath + ".tmp";
-
     /// <summary>The most bytes a preferences file may hold; a larger one is unreadable.</summary>
     public const long MaxBytes = 4 << 20;
 
@@ -27,7 +24,7 @@ internal static class PreferenceFile
     /// </summary>
     public static void Load(string filePath, Dictionary<string, PreferenceValue> values, Logging.GameLog log, DateTime now)
     {
-        TryDelete(TemporaryPath(filePath));
+        FileSafety.RemoveLeftovers(filePath);
         var read = StoredFileReader.Read(filePath, MaxBytes);
         if (read.IsMissing)
         {
@@ -145,83 +142,38 @@ internal static class PreferenceFile
             : null;
     }
 
-    /// <summary>Writes the values to the temporary file, flushes it to the disk and renames it over the file.</summary>
-    public static void Save(string filePath, KeyValuePair<string, PreferenceValue>[] values)
-    {
-        var folder = Path.GetDirectoryName(filePath);
-        if (!string.IsNullOrEmpty(folder))
+    /// <summary>Writes the values atomically (see <see cref="FileSafety"/>).</summary>
+    public static void Save(string filePath, KeyValuePair<string, PreferenceValue>[] values) =>
+        FileSafety.WriteAtomically(filePath, stream =>
         {
-            Directory.CreateDirectory(folder);
-        }
-        var temporary = TemporaryPath(filePath);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using var json = new Utf8JsonWriter(stream, PlainJson.Indented);
+            json.WriteStartObject();
+            foreach (var (key, value) in values)
             {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                if (value.Text is { } text)
                 {
-                    json.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        if (value.Text is { } text)
-                        {
-                            json.WriteString(key, text);
-                        }
-                        else
-                        {
-                            json.WriteNumber(key, value.Number);
-                        }
-                    }
-                    json.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, filePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Renames the file to "&lt;file&gt;.unreadable-yyyyMMdd-HHmmss", with "-2", "-3", ... added when that name is
-    /// taken, so an earlier unreadable file is never overwritten. Returns the new path, or null on failure.
-    /// </summary>
-    private static string? MoveAside(string filePath, DateTime now, out string? failure)
-    {
-        var stem = AsideStem(filePath, "unreadable", now);
-        for (var n = 1; ; n++)
-        {
-            var aside = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
-            try
-            {
-                // A folder in the file's place is renamed the same way (File.Move takes files only).
-                if (Directory.Exists(filePath) && File.ResolveLinkTarget(filePath, returnFinalTarget: false) is null)
-                {
-                    Directory.Move(filePath, aside);
+                    json.WriteString(key, text);
                 }
                 else
                 {
-                    File.Move(filePath, aside, overwrite: false);
+                    json.WriteNumber(key, value.Number);
                 }
-                failure = null;
-                return aside;
             }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Another file took the name between the test and the move: try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = e.Message;
-                return null;
-            }
+            json.WriteEndObject();
+        });
+
+    /// <summary>Moves the file aside (see <see cref="FileSafety.MoveAside"/>); the new path, or null on failure.</summary>
+    private static string? MoveAside(string filePath, DateTime now, out string? failure)
+    {
+        try
+        {
+            failure = null;
+            return FileSafety.MoveAside(filePath, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
         }
     }
 
@@ -262,7 +214,7 @@ internal static class PreferenceFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TryDelete(copy);
+                FileSafety.DeleteQuietly(copy);
                 failure = e.Message;
                 return null;
             }
@@ -280,16 +232,4 @@ internal static class PreferenceFile
         JsonValueKind.True or JsonValueKind.False => "a truth value",
         _ => "null",
     };
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A temporary file that cannot be removed is overwritten by the next save.
-        }
-    }
 }

@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
-using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.GamesService;
 
@@ -75,7 +74,7 @@ internal sealed class LeaderboardBook
         var fullPath = Path.GetFullPath(filePath);
         try
         {
-            var aside = UnreadableFile.MoveAside(fullPath, now);
+            var aside = FileSafety.MoveAside(fullPath, now);
             log.Error($"Leaderboard file {fullPath} could not be read ({LogExcerpt.Reason(reason)}); moved it to {aside} and started from the seeded scores.");
             return new LeaderboardBook([]);
         }
@@ -137,7 +136,7 @@ internal sealed class LeaderboardBook
             list.Add(item);
         }
 
-        return new JsonObject { ["leaderboards"] = list }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return new JsonObject { ["leaderboards"] = list }.ToJsonString(PlainJson.IndentedNodes);
     }
 
     private static List<Board> Parse(string json)

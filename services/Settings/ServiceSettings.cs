@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
+using Pinwhirl.Services.GamesService;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -33,6 +34,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
+
+    /// <summary>The "adNetwork" section.</summary>
+    public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
 
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
@@ -85,6 +89,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.AdNetwork ??= new Ads.AdNetworkSettings();
+        settings.AdNetwork.Validate();
         return settings;
     }
 }

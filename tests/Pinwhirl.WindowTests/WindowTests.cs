@@ -101,7 +101,7 @@ public sealed class WindowTests : IDisposable
         kill.WaitForExit();
     }
 
-    private static ulong FindWindow(VirtualDisplay display, GameProcess game)
+    internal static ulong FindWindow(VirtualDisplay display, GameProcess game)
     {
         try
         {
@@ -114,7 +114,7 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
+    internal static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
     {
         var shell = Tools.Run("xdotool", display.Environment, ToolTimeout, "getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
         var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -125,7 +125,7 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The window is mapped before its first frame is drawn: wait until it shows more than a clear colour.</summary>
-    private static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
+    internal static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
     {
         var keep = Environment.GetEnvironmentVariable("PINWHIRL_SHOTS_DIR");
         var waited = System.Diagnostics.Stopwatch.StartNew();

@@ -55,21 +55,22 @@ public sealed class LeaderboardFileTests : IDisposable
     [Fact]
     public void A_save_that_failed_is_tried_again_at_the_next_score_and_when_the_game_ends()
     {
-        var blocker = LeaderboardFile + ".tmp";
+        var blocker = LeaderboardFile; // nothing can be renamed over a folder, as nothing can be written on a full disk
         var kit = SignedIn();
         try
         {
-            Directory.CreateDirectory(blocker); // the temporary file cannot be made, as on a full disk
+            Directory.CreateDirectory(blocker);
             CloudOnceServices.Instance.SubmitToLeaderBoard(57);
             kit.Games.WaitForWrites();
-            Assert.False(File.Exists(LeaderboardFile));
             Assert.Single(kit.Errors);
+            Assert.Empty(Directory.GetFiles(LeaderboardFolder, "*.tmp"));
 
             Directory.Delete(blocker);
             CloudOnceServices.Instance.SubmitToLeaderBoard(40); // no new best, but the board is behind its file
             kit.Games.WaitForWrites();
             Assert.Equal(57, BestOnDisk());
 
+            File.Delete(LeaderboardFile);
             Directory.CreateDirectory(blocker);
             CloudOnceServices.Instance.SubmitToLeaderBoard(90);
             kit.Games.WaitForWrites();

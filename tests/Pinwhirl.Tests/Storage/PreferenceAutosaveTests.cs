@@ -48,14 +48,14 @@ public sealed class PreferenceAutosaveTests : IDisposable
     [Fact]
     public void A_save_that_failed_is_tried_again_without_a_new_change()
     {
-        var blocker = PrefsPath + ".tmp";
-        Directory.CreateDirectory(blocker); // the temporary file cannot be made: the save fails
+        Directory.CreateDirectory(PrefsPath); // nothing can be renamed over a folder: the save fails
         host.Engine.Preferences.WriteInt("_soundON", 0);
         host.Step(70);
-        Assert.Null(SavedSwitch());
+        host.Engine.Preferences.WaitForWrites();
         Assert.Single(host.Log.Texts());
+        Assert.Empty(Directory.GetFiles(host.DataFolder, "*.tmp"));
 
-        Directory.Delete(blocker);
+        Directory.Delete(PrefsPath);
         host.Step(70);
         Assert.Equal(0, SavedSwitch());
     }
