@@ -95,6 +95,60 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(20)));
     }
 
+    [WindowFact]
+    public void A_switch_changed_a_moment_before_the_display_is_lost_is_on_the_disk()
+    {
+        var prefs = Path.Combine(dataFolder, "prefs.json");
+        var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        try
+        {
+            ulong window = FindWindow(display, game);
+            var (width, height) = Geometry(display, window);
+            WaitForFirstFrame(display, window, width, height, game);
+
+            // Start-up saves (the session count once the ad network answers) are done by then: after
+            // them, nothing else would put the switch on the disk before the game ends.
+            Thread.Sleep(4000);
+            Click(display, window, 270, 807); // Settings
+            Thread.Sleep(800);
+            Click(display, window, 385, 425); // the sound switch, which nothing flushes
+
+            // The engine saves the change by itself, while the game runs on.
+            var waited = Stopwatch.StartNew();
+            while (SoundSwitch(prefs) != 0 && waited.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                Thread.Sleep(100);
+            }
+
+            Assert.False(game.HasExited, game.Describe());
+        }
+        finally
+        {
+            display.Dispose(); // the X session is gone: the display library ends the process itself
+        }
+
+        game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, SoundSwitch(prefs));
+    }
+
+    private static void Click(VirtualDisplay display, ulong window, int x, int y) =>
+        Tools.Run("xdotool", display.Environment, ToolTimeout, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
+            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    private static int? SoundSwitch(string prefs)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(prefs));
+            return document.RootElement.TryGetProperty("_soundON", out var value) ? value.GetInt32() : null;
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
     private static void Signal(GameProcess game, string signal)
     {
         using var kill = Process.Start("kill", [$"-{signal}", game.Id.ToString(CultureInfo.InvariantCulture)]);
