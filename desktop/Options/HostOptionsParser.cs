@@ -47,7 +47,7 @@ public static class HostOptionsParser
             }
             else if (Array.IndexOf(ValueOptions, arg) >= 0)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count)
                 {
                     return OptionsResult.Fail($"Option {arg} needs a value (see --help).");
                 }
