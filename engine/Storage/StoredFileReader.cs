@@ -45,8 +45,47 @@ public static class StoredFileReader
         _ => string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes"),
     };
 
+    /// <summary>
+    /// Why the entry under <paramref name="filePath"/> is no file to open for writing (a named pipe would
+    /// hold the writer until a reader comes, a device would swallow or refuse the lines); null when there is
+    /// nothing under the name or a regular file. Never waits, never throws.
+    /// </summary>
+    public static string? WhyNotRegular(string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        try
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return Directory.Exists(filePath) ? "it is a folder, not a regular file" : null;
+            }
+
+            var read = OpenRegular(filePath, out var handle, out _);
+            handle?.Dispose();
+            return read?.Failure;
+        }
+        catch (Exception e)
+        {
+            return e.Message.ReplaceLineEndings(" ").TrimEnd('.');
+        }
+    }
+
     private static StoredFileRead ReadOnLinux(string filePath, long maxBytes)
     {
+        if (OpenRegular(filePath, out var opened, out long size) is { } refused)
+        {
+            return refused;
+        }
+
+        using var handle = opened!;
+        return size > maxBytes ? TooLarge(size, maxBytes) : ReadUpTo(handle, maxBytes);
+    }
+
+    /// <summary>Opens a regular file without waiting; on anything else returns why (missing or unreadable).</summary>
+    private static StoredFileRead? OpenRegular(string filePath, out SafeFileHandle? handle, out long size)
+    {
+        handle = null;
+        size = 0;
         int descriptor = UnixFiles.Open(filePath, UnixFiles.OpenReadOnly | UnixFiles.OpenNonBlocking | UnixFiles.OpenNoTerminal | UnixFiles.OpenCloseOnExec);
         if (descriptor < 0)
         {
@@ -56,21 +95,27 @@ public static class StoredFileReader
                 : StoredFileRead.Unreadable(new Win32Exception(error).Message);
         }
 
-        using var handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        var opened = new SafeFileHandle(descriptor, ownsHandle: true);
         var status = new byte[UnixFiles.StatusSize];
+        string? failure = null;
         if (UnixFiles.Status(descriptor, "", UnixFiles.StatusOfDescriptor, UnixFiles.StatusTypeAndSize, status) != 0)
         {
-            return StoredFileRead.Unreadable(new Win32Exception(Marshal.GetLastPInvokeError()).Message);
+            failure = new Win32Exception(Marshal.GetLastPInvokeError()).Message;
         }
-
-        var kind = UnixFiles.KindOf(status);
-        if (kind is not null)
+        else if (UnixFiles.KindOf(status) is { } kind)
         {
-            return StoredFileRead.Unreadable($"it is {kind}, not a regular file");
+            failure = $"it is {kind}, not a regular file";
         }
 
-        long size = UnixFiles.SizeOf(status);
-        return size > maxBytes ? TooLarge(size, maxBytes) : ReadUpTo(handle, maxBytes);
+        if (failure is not null)
+        {
+            opened.Dispose();
+            return StoredFileRead.Unreadable(failure);
+        }
+
+        handle = opened;
+        size = UnixFiles.SizeOf(status);
+        return null;
     }
 
     private static StoredFileRead ReadPortably(string filePath, long maxBytes)
