@@ -31,6 +31,11 @@ public static class Program
             return OptionsResult.UsageExitCode;
         }
 
+        if (parsed.Options.ListReminders)
+        {
+            return ReminderListing.Print(parsed.Options.DataFolder, Console.Out, Console.Error);
+        }
+
         // Held until the process ends: a second game on the same data folder would overwrite this one's saves.
         using var claim = DataFolderClaim.Claim(parsed.Options.DataFolder, parsed.Options.CacheFolder, out var unusable);
         if (claim is null)

@@ -30,12 +30,19 @@ public static class HostOptionsParser
     public static OptionsResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? dataDir = null, deviceName = null, size = null, services = null;
+        bool listReminders = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
             if (arg is "--help" or "-h")
             {
                 return OptionsResult.Help();
+            }
+
+            if (arg == "--list-reminders")
+            {
+                listReminders = true;
+                continue;
             }
 
             string name = arg, value;
@@ -109,7 +116,7 @@ public static class HostOptionsParser
         }
 
         string servicesFile = services is not null ? Path.GetFullPath(services) : Path.Combine(dataFolder, "services.json");
-        return OptionsResult.Run(new HostOptions(dataFolder, cacheFolder, device, width, height, servicesFile));
+        return OptionsResult.Run(new HostOptions(dataFolder, cacheFolder, device, width, height, servicesFile, listReminders));
     }
 
     /// <summary>The text <c>--help</c> prints.</summary>
@@ -134,6 +141,8 @@ public static class HostOptionsParser
         text.AppendLine(CultureInfo.InvariantCulture, $"  --size WxH        window size in pixels, each side {MinWindowSide} to {MaxWindowSide} (default 540x960;");
         text.AppendLine("                    for a device, its screen scaled to 960 high)");
         text.AppendLine("  --services FILE   settings of the simulated platform services (default: DIR/services.json)");
+        text.AppendLine("  --list-reminders  print the reminders pending in the data folder and exit (only reads; works while");
+        text.AppendLine("                    the game runs)");
         text.AppendLine("  --help            show this text");
         text.AppendLine();
         text.AppendLine("A value never starts with \"--\" (write ./--name for such a path). Exit status: 0 when the");
