@@ -237,6 +237,16 @@ public sealed class PinwhirlWindow : Game
         base.EndRun();
     }
 
+    /// <summary>Saves the preferences at once and waits for the disk: the process is about to end without a close.</summary>
+    public void SaveNow()
+    {
+        if (engine is not null && !shutDown)
+        {
+            engine.Preferences.Flush();
+            engine.Preferences.WaitForWrites();
+        }
+    }
+
     /// <summary>
     /// Ends the game: the engine destroys the scene and waits for the last preference write. Safe to call
     /// more than once (the host also calls it when the loop ends by an exception).

@@ -9,7 +9,8 @@ namespace Pinwhirl.Desktop;
 
 /// <summary>
 /// Starts Pinwhirl in a window. Exit codes: 0 after the window closed (also on a stop signal: SIGTERM,
-/// SIGINT, SIGHUP, SIGQUIT), 1 when the game cannot start (no font, no display, a data folder it cannot
+/// SIGINT, SIGHUP, SIGQUIT; the preferences are saved too when the X session is lost, after which Xlib ends
+/// the process with 1), 1 when the game cannot start (no font, no display, a data folder it cannot
 /// use or that another Pinwhirl is using), 2 for a command line that cannot be used. Each failure is one
 /// line on standard error.
 /// </summary>
@@ -57,6 +58,7 @@ public static class Program
         using var interrupt = StopOnSignal(PosixSignal.SIGINT, window);
         using var hangUp = StopOnSignal(PosixSignal.SIGHUP, window);
         using var quit = StopOnSignal(PosixSignal.SIGQUIT, window);
+        DisplayLoss.SaveFirst(window.SaveNow);
         try
         {
             window.Run();

@@ -99,9 +99,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_switch_changed_a_moment_before_the_display_is_lost_is_on_the_disk()
+    public void A_switch_changed_a_moment_before_the_display_is_lost_is_on_the_disk() =>
+        ChangeTheSoundSwitchThenLoseTheDisplay(waitForTheEnginesOwnSave: false);
+
+    [WindowFact]
+    public void The_engine_saves_a_changed_switch_by_itself_while_the_game_runs() =>
+        ChangeTheSoundSwitchThenLoseTheDisplay(waitForTheEnginesOwnSave: true);
+
+    /// <summary>
+    /// Turns the sound switch off (nothing flushes it) and kills the X server, at once or once the engine
+    /// has saved the change by itself; either way the change is on the disk after the game has ended.
+    /// </summary>
+    private void ChangeTheSoundSwitchThenLoseTheDisplay(bool waitForTheEnginesOwnSave)
     {
         var prefs = Path.Combine(dataFolder, "prefs.json");
+        Directory.CreateDirectory(Path.Combine(dataFolder, "notifications"));
+        File.WriteAllText(Path.Combine(dataFolder, "notifications", "permissions.json"),
+            """{"android.permission.POST_NOTIFICATIONS": "granted"}"""); // no permission prompt over the switch
         var display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
         try
@@ -114,21 +128,28 @@ public sealed class WindowTests : IDisposable
             // them, nothing else would put the switch on the disk before the game ends.
             Thread.Sleep(4000);
             Click(display, window, 270, 807); // Settings
-            Thread.Sleep(800);
-            Click(display, window, 385, 425); // the sound switch, which nothing flushes
-
-            // The engine saves the change by itself, while the game runs on.
-            var waited = Stopwatch.StartNew();
-            while (SoundSwitch(prefs) != 0 && waited.Elapsed < TimeSpan.FromSeconds(15))
+            Thread.Sleep(1500);
+            Click(display, window, 385, 425); // the sound switch
+            if (waitForTheEnginesOwnSave)
             {
-                Thread.Sleep(100);
+                var waited = Stopwatch.StartNew();
+                while (SoundSwitch(prefs) != 0 && waited.Elapsed < TimeSpan.FromSeconds(15))
+                {
+                    Thread.Sleep(100);
+                }
+
+                Assert.Equal(0, SoundSwitch(prefs));
+            }
+            else
+            {
+                Thread.Sleep(300); // the click's frame, far less than the engine's own save waits
             }
 
             Assert.False(game.HasExited, game.Describe());
         }
         finally
         {
-            display.Dispose(); // the X session is gone: the display library ends the process itself
+            display.Dispose(); // the X session is gone: Xlib ends the process itself
         }
 
         game.WaitForExit(TimeSpan.FromSeconds(20));
