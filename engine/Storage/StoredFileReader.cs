@@ -98,7 +98,7 @@ public static class StoredFileReader
         var opened = new SafeFileHandle(descriptor, ownsHandle: true);
         var status = new byte[UnixFiles.StatusSize];
         string? failure = null;
-        if (UnixFiles.Status(descriptor, "", UnixFiles.StatusOfDescriptor, UnixFiles.StatusTypeAndSize, status) != 0)
+        if (UnixFiles.StatusOf(descriptor, status) != 0)
         {
             failure = new Win32Exception(Marshal.GetLastPInvokeError()).Message;
         }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Pinwhirl.Engine.Storage;
 
@@ -29,11 +30,21 @@ internal static class UnixFiles
     private const int ModeOffset = 0x1C;
     private const int SizeOffset = 0x28;
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    /// <summary>open(2) of a path; -1 with the error in <see cref="Marshal.GetLastPInvokeError"/> on failure.</summary>
+    public static int Open(string path, int flags) => open(CString(path), flags);
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    public static extern int Status(int directory, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] status);
+    /// <summary>statx(2) of an open descriptor itself (the path is empty).</summary>
+    public static int StatusOf(int descriptor, byte[] status) =>
+        statx(descriptor, [0], StatusOfDescriptor, StatusTypeAndSize, status);
+
+    /// <summary>The path as C takes it: UTF-8 bytes ending in a zero byte.</summary>
+    private static byte[] CString(string path) => Encoding.UTF8.GetBytes(path + "\0");
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open(byte[] path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int directory, byte[] path, int flags, uint mask, byte[] status);
 
     /// <summary>What the file is when it is not a regular file ("a named pipe", ...); null for a regular file.</summary>
     public static string? KindOf(byte[] status) => (BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(ModeOffset)) & 0xF000) switch

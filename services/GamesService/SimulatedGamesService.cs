@@ -163,7 +163,7 @@ public sealed class SimulatedGamesService : IGamesService
     public long? PlayerBest(string leaderboardId) => book.Get(leaderboardId).PlayerBest;
 
     /// <summary>Blocks until the leaderboard file holds every recorded score.</summary>
-    public void WaitForWrites() => writer.WaitForWrites();
+    public bool WaitForWrites() => writer.WaitForWrites();
 
     /// <summary>A save that failed (a full disk) is tried again at the next score and when the game ends.</summary>
     private void SaveIfFailed()

@@ -38,15 +38,15 @@ public sealed class ServiceFileWriter
     /// <summary>True while the last write failed: what it held is not on the disk yet.</summary>
     public bool LastWriteFailed => failing;
 
-    /// <summary>Blocks until every queued write has been done.</summary>
-    public void WaitForWrites()
+    /// <summary>How long <see cref="WaitForWrites"/> waits for a disk that does not answer.</summary>
+    public static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Blocks until every queued write has been done, at most <see cref="WriteTimeout"/>; false when not.</summary>
+    public bool WaitForWrites()
     {
         lock (gate)
         {
-            while (writing)
-            {
-                Monitor.Wait(gate);
-            }
+            return LockWait.Until(gate, () => !writing, WriteTimeout);
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Pinwhirl.Desktop.Platform;
+using Pinwhirl.Desktop.Logging;
 using Pinwhirl.Engine.Logging;
 
 namespace Pinwhirl.WindowTests;

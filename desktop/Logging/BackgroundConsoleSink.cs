@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pinwhirl.Engine.Logging;
 
-namespace Pinwhirl.Desktop.Platform;
+namespace Pinwhirl.Desktop.Logging;
 
 /// <summary>
 /// Prints the game's log on the console (info lines on standard output, warnings and errors on standard
@@ -87,7 +87,7 @@ public sealed class BackgroundConsoleSink : ILogSink, IDisposable
             {
                 while (queue.Count == 0 && dropped == 0 && !closing)
                 {
-                    Monitor.Wait(gate);
+                    Monitor.Wait(gate, TimeSpan.FromSeconds(1));
                 }
 
                 batch.AddRange(queue);
