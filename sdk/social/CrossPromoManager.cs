@@ -1,7 +1,6 @@
 using System.Globalization;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Ui;
-using Pinwhirl.Services.EventLogging;
 using TolvenarSDK.Scriptables;
 using TolvenarSDK.UI;
 
@@ -258,7 +257,7 @@ public sealed class CrossPromoManager : SceneComponent
                 tile!.PlayBtn!.OnClick.AddListener(() =>
                 {
                     OpenStore(promotion.GPLink, promotion.IOSLink);
-                    SetEvent(promotion.EventName);
+                    FirebaseManager.Instance?.SetEvent(promotion.EventName);
                 });
             }
 
@@ -268,10 +267,6 @@ public sealed class CrossPromoManager : SceneComponent
 
     /// <summary>Opens this platform's store address; the other platform's is not used here.</summary>
     private void OpenStore(string gpurl, string iosurl) => Engine.Application.OpenUrl(gpurl);
-
-    /// <summary>Logs a pressed tile's analytics event, a named event with "value" 1.</summary>
-    private void SetEvent(string eventName) =>
-        Engine.Services.Find<IEventLoggingService>()?.LogEvent(eventName, "value", 1);
 
     private void HideExitPanel()
     {
