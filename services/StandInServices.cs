@@ -4,6 +4,7 @@ using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
+using Pinwhirl.Services.Store;
 
 namespace Pinwhirl.Services;
 
@@ -27,5 +28,6 @@ public static class StandInServices
         services.Register<IHapticFeedback>(new RecordingHapticFeedback());
         services.Register<IClipboard>(new MemoryClipboard());
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));
+        StoreStandIns.Register(engine, settings);
     }
 }

@@ -119,6 +119,7 @@ public static class PinwhirlScene
         settingsOk.OnClick.AddListener(controller.OnClickOkButtonSettings);
         soundToggle.OnValueChanged.AddListener(audio.SetSoundEnable);
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
+        PurchasesSceneComposition.Compose(engine, ui, sdkManager, controller);
 
         return new GameScreen
         {

@@ -27,9 +27,16 @@ public sealed class ServiceFileWriter
 
     /// <summary>
     /// Replaces the file with <paramref name="text"/> atomically: a temporary file in the same folder is
-    /// written, flushed to the disk and renamed over the old one, so the file is always whole.
+    /// written, flushed to the disk and renamed over the old one, so the file is always whole. The task
+    /// completes once the write has been done, with false when it failed (the failure is logged); a caller
+    /// on the main thread polls it rather than waiting for it.
     /// </summary>
-    public void Replace(string filePath, string text) => Queue(new Job(filePath, text, Append: false));
+    public Task<bool> Replace(string filePath, string text)
+    {
+        var job = new Job(filePath, text, Append: false);
+        Queue(job);
+        return job.Done.Task;
+    }
 
     /// <summary>Appends <paramref name="line"/> and a line break to the file and flushes it to the disk.</summary>
     public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
@@ -111,6 +118,7 @@ public sealed class ServiceFileWriter
             }
 
             failing = false;
+            job.Done.TrySetResult(true);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -119,8 +127,13 @@ public sealed class ServiceFileWriter
                 failing = true;
                 log.Error($"Could not write {Path.GetFullPath(job.FilePath)}: {failure.Message}");
             }
+
+            job.Done.TrySetResult(false);
         }
     }
 
-    private sealed record Job(string FilePath, string Text, bool Append);
+    private sealed record Job(string FilePath, string Text, bool Append)
+    {
+        public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Services.Store;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -31,6 +32,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
+
+    /// <summary>The "store" section (the in-app store and the services core).</summary>
+    public StoreSettings Store { get; set; } = new();
 
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
@@ -82,6 +86,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.Store ??= new StoreSettings();
+        settings.Store.Validate();
         return settings;
     }
 

@@ -148,7 +148,9 @@ public sealed class GameServicesTests
         Assert.True(screen is { IsOpen: true });
         Assert.Equal("10.  You  100   (your best)", screen.Texts[9].Text);
         Assert.Single(scene.Games.Reports);
-        Assert.Empty(scene.Host.Log.Entries);
+
+        // The purchases start-up reports itself at info level; nothing went wrong.
+        Assert.DoesNotContain(scene.Host.Log.Entries, entry => entry.Level != LogLevel.Info);
     }
 
     [Fact]
