@@ -89,7 +89,7 @@ internal static class PurchasesSceneComposition
         var panel = settingsPanel.SceneObject;
         var size = panel.Transform.SizeDelta;
         panel.Transform.SizeDelta = new Vector2(size.X, size.Y + SettingsPanelGrowth);
-        return ui.Button("RestorePurchasesButton", panel, SceneWidgets.Bottom, new Vector2(0f, 220f), RestoreButtonSize,
+        return ui.Button("RestorePurchasesButton", panel, SceneWidgets.Bottom, new Vector2(0f, 250f), RestoreButtonSize,
             "Restore purchases", GamePalette.Violet);
     }
 

@@ -177,17 +177,17 @@ public sealed class SimulatedStore : IStoreService
             .CloseButton("Cancel", () => Answer(product, StoreAnswer.Cancel));
         if (settings.Store.DeveloperMode)
         {
-            builder.Text("Developer mode: or answer with", 32f)
+            builder.Text("Developer mode: other answers", 32f)
                 .CloseButton("Pay later", () => Answer(product, StoreAnswer.PayLater));
             foreach (var reason in Enum.GetValues<PurchaseFailureReason>())
             {
                 if (reason != PurchaseFailureReason.UserCancelled)
                 {
-                    builder.CloseButton(Spaced(reason), () => Answer(product, StoreAnswer.Fail(reason)));
+                    builder.CloseButton(Caption(reason), () => Answer(product, StoreAnswer.Fail(reason)));
                 }
             }
 
-            builder.ButtonsPerRow(3);
+            builder.ButtonsPerRow(2);
         }
 
         PurchaseDialog = builder.Build();
@@ -296,25 +296,18 @@ public sealed class SimulatedStore : IStoreService
 
     private Task<bool> Save() => book.CanSave ? writer.Replace(ReceiptsFilePath, book.ToJson()) : Task.FromResult(true);
 
-    /// <summary>"PaymentDeclined" as "Payment declined".</summary>
-    internal static string Spaced(PurchaseFailureReason reason)
+    /// <summary>The developer dialog's caption of a failure reason.</summary>
+    internal static string Caption(PurchaseFailureReason reason) => reason switch
     {
-        var name = reason.ToString();
-        var text = new System.Text.StringBuilder(name.Length + 4);
-        foreach (char c in name)
-        {
-            if (char.IsUpper(c) && text.Length > 0)
-            {
-                text.Append(' ').Append(char.ToLowerInvariant(c));
-            }
-            else
-            {
-                text.Append(c);
-            }
-        }
-
-        return text.ToString();
-    }
+        PurchaseFailureReason.PurchasingUnavailable => "Store unavailable",
+        PurchaseFailureReason.ExistingPurchasePending => "Already pending",
+        PurchaseFailureReason.ProductUnavailable => "Not for sale",
+        PurchaseFailureReason.SignatureInvalid => "Bad signature",
+        PurchaseFailureReason.PaymentDeclined => "Payment declined",
+        PurchaseFailureReason.DuplicateTransaction => "Duplicate",
+        PurchaseFailureReason.UserCancelled => "Cancel",
+        _ => "Unknown error",
+    };
 
     private sealed class Controller(SimulatedStore store) : IStoreController
     {

@@ -70,8 +70,8 @@ public sealed class SimulatedStoreTests
         var dialog = host.Store.PurchaseDialog!;
         Assert.Equal("SIMULATED STORE", dialog.Marking.Text);
         Assert.Equal("Buy Remove Ads for $1.99?", dialog.Texts[0].Text);
-        Assert.Equal(["Buy", "Cancel", "Pay later", "Purchasing unavailable", "Existing purchase pending", "Product unavailable",
-                      "Signature invalid", "Payment declined", "Duplicate transaction", "Unknown"],
+        Assert.Equal(["Buy", "Cancel", "Pay later", "Store unavailable", "Already pending", "Not for sale",
+                      "Bad signature", "Payment declined", "Duplicate", "Unknown error"],
             dialog.ButtonCaptions.Select(c => c.Text));
 
         host.Host.Click(dialog.FindButton("Pay later")!.SceneObject);
