@@ -8,7 +8,7 @@ namespace Pinwhirl.Services.Overlays;
 /// Builds the stand-ins' dialogs: a canvas with a high sort order, a full-screen dim blocker that catches
 /// every press, and a centred rounded panel. The panel starts with a strip marking the dialog as
 /// simulated, then holds the sections in the order they were added (title, texts, pictures), and ends
-/// with one row of buttons. Heights are worked out from the contents; texts wrap at the panel's width.
+/// with the buttons (one row, or rows of <see cref="ButtonsPerRow"/>). Heights are worked out from the contents; texts wrap at the panel's width.
 /// <code>
 /// var overlay = new OverlayBuilder(engine, "ShareSheet", "Simulated share sheet")
 ///     .Title("Pinwhirl").Picture(sprite, 700).Text(shareText)

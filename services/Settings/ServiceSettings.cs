@@ -10,10 +10,14 @@ namespace Pinwhirl.Services.Settings;
 /// default, so a missing file, section or value means the default. The file with every default spelled out:
 /// <code>
 /// {
-///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 }
+///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
+///   "store": { "initialization": "succeed", "initializationFailure": "purchasingUnavailable",
+///              "initializationDelaySeconds": 0.5, "purchaseDelaySeconds": 0.5, "payLaterApprovalSeconds": 8,
+///              "developerMode": false, "servicesCore": "succeed", "products": [ ...the no-ads product... ] }
 /// }
 /// </code>
-/// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player). Members the game does not know
+/// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player); the store's values are
+/// described in <see cref="StoreSettings"/>. Members the game does not know
 /// are ignored, so a file written for a newer build still loads. The services read the settings each time
 /// they act, so a test (or a host) may change them while the game runs.
 /// </summary>
