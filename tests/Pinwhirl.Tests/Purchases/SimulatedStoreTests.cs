@@ -86,6 +86,28 @@ public sealed class SimulatedStoreTests
     }
 
     [Fact]
+    public void A_payment_the_store_cannot_record_is_refused_and_not_granted()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pinwhirl-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "store"), "a file where the store's folder belongs");
+        var failures = new List<bool>();
+
+        using var host = Started(folder);
+        host.Host.KeepDataFolder = false;
+        host.Manager.SetPurchaseCallback((_, ok) => failures.Add(ok));
+        host.Store.Script(StoreAnswer.Buy);
+        host.Manager.BuyProductID(NoAds, null);
+        host.SettlePurchases();
+
+        Assert.Equal([false], failures);
+        Assert.False(ImplInAppPurchase.IsProductPurchase(NoAds));
+        Assert.Empty(host.Store.Transactions);
+        Assert.Contains(host.Lines(LogLevel.Error), line => line.StartsWith("Could not write "));
+        Assert.Contains($"OnPurchaseFailed: FAIL. Product: '{NoAds}', PurchaseFailureReason: Unknown", host.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void An_unreadable_receipts_file_is_moved_aside_and_the_store_starts_without_receipts()
     {
         var folder = Path.Combine(Path.GetTempPath(), "pinwhirl-tests", Guid.NewGuid().ToString("N"));

@@ -39,6 +39,10 @@ public sealed class ServiceSettingsTests
     [InlineData("""{"gamesService": {"signIn": "sometimes"}}""")]
     [InlineData("""{"gamesService": {"signIn": 1}}""")]
     [InlineData("""{"gamesService": {"signInDelaySeconds": -1}}""")]
+    [InlineData("""{"store": {"purchaseDelaySeconds": -1}}""")]
+    [InlineData("""{"store": {"initialization": "maybe"}}""")]
+    [InlineData("""{"store": {"products": [{"id": "a", "title": "A", "price": "$1"}, {"id": "a", "title": "B", "price": "$2"}]}}""")]
+    [InlineData("""{"store": {"products": [{"id": "a", "title": "A"}]}}""")]
     public void An_unreadable_settings_file_gives_the_defaults_with_one_error_line_and_is_moved_aside(string json)
     {
         using var folder = new TempFolder();
