@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
-using Pinwhirl.Services.Settings;
+using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Services.Store;
 
@@ -51,7 +51,7 @@ internal sealed class ReceiptBook
             var reason = failure.Message.TrimEnd('.');
             try
             {
-                var aside = UnreadableFile.MoveAside(fullPath, now);
+                var aside = FileSafety.MoveAside(fullPath, now);
                 log.Error($"Store receipts file {fullPath} could not be read ({reason}); moved it to {aside} and started with no receipts.");
                 return new ReceiptBook([]);
             }

@@ -1,5 +1,4 @@
 using Pinwhirl.Engine;
-using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.Store;
