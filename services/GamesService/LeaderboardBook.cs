@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Services.Settings;
 using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Services.GamesService;
@@ -40,34 +41,9 @@ internal sealed class LeaderboardBook
     /// </summary>
     public static LeaderboardBook Load(string filePath, DateTime now, GameLog log)
     {
-        if (!File.Exists(filePath))
-        {
-            return new LeaderboardBook([]);
-        }
-
-        try
-        {
-            var book = new LeaderboardBook(Parse(File.ReadAllText(filePath)));
-            book.Latest = book.boards.FirstOrDefault();
-            return book;
-        }
-        catch (Exception failure) when (failure is JsonException or FormatException or InvalidOperationException
-                                            or IOException or UnauthorizedAccessException)
-        {
-            var fullPath = Path.GetFullPath(filePath);
-            var reason = failure.Message.TrimEnd('.');
-            try
-            {
-                var aside = FileSafety.MoveAside(fullPath, now);
-                log.Error($"Leaderboard file {fullPath} could not be read ({reason}); moved it to {aside} and started from the seeded scores.");
-                return new LeaderboardBook([]);
-            }
-            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Leaderboard file {fullPath} could not be read ({reason}) nor moved aside ({moveFailure.Message.TrimEnd('.')}); started from the seeded scores and will not save them.");
-                return new LeaderboardBook([]) { CanSave = false };
-            }
-        }
+        var (boards, canSave) = StandInFile.Load(
+            filePath, now, log, "Leaderboard file", "started from the seeded scores", Parse, () => new List<Board>());
+        return new LeaderboardBook(boards) { CanSave = canSave, Latest = boards.FirstOrDefault() };
     }
 
     /// <summary>False when an unreadable file had to stay in place: saving would overwrite it.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
-using Pinwhirl.Engine.Storage;
+using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.Store;
 
@@ -35,32 +35,9 @@ internal sealed class ReceiptBook
     /// </summary>
     public static ReceiptBook Load(string filePath, DateTime now, GameLog log)
     {
-        if (!File.Exists(filePath))
-        {
-            return new ReceiptBook([]);
-        }
-
-        try
-        {
-            return new ReceiptBook(Parse(File.ReadAllText(filePath)));
-        }
-        catch (Exception failure) when (failure is JsonException or FormatException or InvalidOperationException
-                                            or IOException or UnauthorizedAccessException)
-        {
-            var fullPath = Path.GetFullPath(filePath);
-            var reason = failure.Message.TrimEnd('.');
-            try
-            {
-                var aside = FileSafety.MoveAside(fullPath, now);
-                log.Error($"Store receipts file {fullPath} could not be read ({reason}); moved it to {aside} and started with no receipts.");
-                return new ReceiptBook([]);
-            }
-            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Store receipts file {fullPath} could not be read ({reason}) nor moved aside ({moveFailure.Message.TrimEnd('.')}); started with no receipts and will not save them.");
-                return new ReceiptBook([]) { CanSave = false };
-            }
-        }
+        var (transactions, canSave) = StandInFile.Load(
+            filePath, now, log, "Store receipts file", "started with no receipts", Parse, () => new List<StoreTransaction>());
+        return new ReceiptBook(transactions) { CanSave = canSave };
     }
 
     /// <summary>A new transaction with the next free identifier.</summary>
