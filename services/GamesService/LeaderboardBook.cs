@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
-using Pinwhirl.Services.Settings;
 using Pinwhirl.Engine.Storage;
+using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.GamesService;
 

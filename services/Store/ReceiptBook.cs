@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.Store;
@@ -18,8 +19,6 @@ namespace Pinwhirl.Services.Store;
 /// </summary>
 internal sealed class ReceiptBook
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly List<StoreTransaction> transactions;
 
     private ReceiptBook(List<StoreTransaction> transactions) => this.transactions = transactions;
@@ -78,7 +77,7 @@ internal sealed class ReceiptBook
             });
         }
 
-        return new JsonObject { ["transactions"] = list }.ToJsonString(WriteOptions);
+        return new JsonObject { ["transactions"] = list }.ToJsonString(PlainJson.IndentedNodes);
     }
 
     private static List<StoreTransaction> Parse(string json)

@@ -71,7 +71,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), "The preferences were not saved on the stop signal.");
     }
 
-    private static ulong FindWindow(VirtualDisplay display, GameProcess game)
+    internal static ulong FindWindow(VirtualDisplay display, GameProcess game)
     {
         try
         {
@@ -84,7 +84,7 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
+    internal static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
     {
         var shell = Tools.Run("xdotool", display.Environment, ToolTimeout, "getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
         var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -95,7 +95,7 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The window is mapped before its first frame is drawn: wait until it shows more than a clear colour.</summary>
-    private static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
+    internal static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
     {
         var keep = Environment.GetEnvironmentVariable("PINWHIRL_SHOTS_DIR");
         var waited = System.Diagnostics.Stopwatch.StartNew();
