@@ -11,8 +11,8 @@ using TolvenarSDK.UI;
 /// </summary>
 internal static class PurchasesSceneComposition
 {
-    /// <summary>Sort order of the restore overlay: above the game screen, below the stand-ins' dialogs.</summary>
-    public const int RestoreOverlaySortOrder = 900;
+    /// <summary>Sort order of the restore overlay: above the game screen and the banner, below the stand-ins' dialogs.</summary>
+    public const int RestoreOverlaySortOrder = 950;
 
     private const float SettingsPanelGrowth = 150f;
     private static readonly Vector2 RestoreButtonSize = new(700f, 120f);
@@ -21,13 +21,17 @@ internal static class PurchasesSceneComposition
     public static void Compose(GameEngine engine, SceneWidgets ui, SDKManager sdkManager, GamePlayController controller)
     {
         engine.CreateObject("InAppPurchaseManager").AddComponent<InAppPurchaseManager>();
-        var iap = engine.CreateObject("IapManager").AddComponent<IapManager>();
+        // The ads side makes the no-ads check before the game screen, since the screen asks it at every ad step.
+        var iap = engine.FindObject("IapManager")?.GetComponent<IapManager>()
+            ?? engine.CreateObject("IapManager").AddComponent<IapManager>();
         iap.gameScreen = GameScreenSurfaces;
         ComposeRestoreOverlay(engine, ui);
 
         // "No Ads" first runs before the store is ready, so it keeps its authored caption.
         AddPurchaseButton(controller.NoAdsBtn, Caption(controller.NoAdsBtn));
+        // The play-with-ads panel's "Remove ads" buys now instead of closing the panel; a purchase closes it.
         var removeAds = FindOrAddRemoveAdsButton(ui, controller.playWithAdsPanel);
+        removeAds.OnClick.RemoveListener(controller.OnClickClosePlayWithAds);
         AddPurchaseButton(removeAds, AddPriceTag(ui, removeAds));
 
         var restore = AddRestoreButton(ui, controller.SettingsPanel);

@@ -39,6 +39,9 @@ public sealed class ServiceSettings
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
 
+    /// <summary>The "adNetwork" section.</summary>
+    public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
+
     /// <summary>The "store" section (the in-app store and the services core).</summary>
     public StoreSettings Store { get; set; } = new();
 
@@ -92,6 +95,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.AdNetwork ??= new Ads.AdNetworkSettings();
+        settings.AdNetwork.Validate();
         settings.Store ??= new StoreSettings();
         settings.Store.Validate();
         return settings;

@@ -34,7 +34,7 @@ public sealed class PurchaseWindowTests : IDisposable
             // its dim layer takes further clicks.
             Assert.True(WaitFor(() =>
             {
-                Click(display, window, 442, 829);
+                Click(display, window, 442, 879);
                 return WaitFor(() => game.Output.Contains("🛒 Starting real purchase for: com.tolvenar.pinwhirl.removeads"), 2);
             }), game.Describe());
             Assert.True(WaitFor(() =>

@@ -1,6 +1,7 @@
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Audio;
 using Pinwhirl.Services;
+using Pinwhirl.Services.Ads;
 using Pinwhirl.Services.Analytics;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
@@ -46,6 +47,20 @@ internal sealed class GameScene : IDisposable
     public SimulatedShareSheet ShareSheet => (SimulatedShareSheet)Engine.Services.Get<IShareSheet>();
     public SimulatedGameAnalytics Analytics => (SimulatedGameAnalytics)Engine.Services.Get<IGameAnalyticsService>();
     public SimulatedGamesService Games => (SimulatedGamesService)Engine.Services.Get<IGamesService>();
+    public SimulatedAdNetwork AdNetwork => (SimulatedAdNetwork)Engine.Services.Get<IAdNetwork>();
+
+    /// <summary>Waits for the full-screen test ad's close control and presses it; false when no ad is open.</summary>
+    public bool CloseTestAd()
+    {
+        var ad = AdNetwork.OpenAd;
+        if (ad is null || !Host.StepUntil(() => ad.CloseButton.SceneObject.ActiveInHierarchy, maxFrames: 60 * 30))
+        {
+            return false;
+        }
+
+        Host.Click(ad.CloseButton.SceneObject);
+        return true;
+    }
 
     /// <summary>One tap on the pinwheel: press and release at its centre, then one frame.</summary>
     public void Tap() => Host.Click(Screen.TapImage.SceneObject);
@@ -90,6 +105,7 @@ internal sealed class GameScene : IDisposable
     {
         Analytics.WaitForWrites();
         Games.WaitForWrites();
+        AdNetwork.WaitForWrites();
         Host.Dispose();
         CloudOnceServices.ResetInstance();
     }

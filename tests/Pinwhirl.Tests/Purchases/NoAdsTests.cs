@@ -15,10 +15,15 @@ public sealed class NoAdsTests
     /// <summary>The game scene with a fake ads side, started and stepped until the store is ready.</summary>
     private sealed class NoAdsScene : IDisposable
     {
-        public NoAdsScene(Action<Pinwhirl.Engine.GameEngine>? before = null, string? dataFolder = null, ServiceSettings? settings = null)
+        public NoAdsScene(
+            Action<Pinwhirl.Engine.GameEngine>? before = null, string? dataFolder = null, ServiceSettings? settings = null, bool fakeAds = true)
         {
             Scene = new GameScene(before, dataFolder, settings: settings);
-            IapManager.instance!.adsSwitch = Ads;
+            if (fakeAds)
+            {
+                IapManager.instance!.adsSwitch = Ads;
+            }
+
             Assert.True(Scene.Host.StepUntil(() => InAppPurchaseManager.Instance!.IsInitialized(), maxFrames: 600));
             Scene.Host.Step(2);
         }
@@ -94,6 +99,26 @@ public sealed class NoAdsTests
         Assert.Equal(bought ? 1 : 0, game.Preferences.ReadInt("RemoveAdPurchased"));
         Assert.Equal(adsCalls, game.Ads.Calls);
         Assert.Equal(bought ? 0 : 1, game.Scene.Host.Log.Texts(LogLevel.Info).Count(l => l == "Purchase Failed"));
+        Assert.Empty(game.Scene.Host.Log.Texts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Buying_with_the_real_ads_manager_hides_the_banner_and_gives_its_strip_to_the_layout()
+    {
+        using var game = new NoAdsScene(fakeAds: false);
+        game.RaiseAllInitialised();
+        var content = game.Scene.Engine.FindObject("SafeArea")!.Transform;
+        Assert.True(content.AnchorMin.Y > 0f);
+        Assert.True(game.Scene.Host.StepUntil(() => game.Scene.Engine.FindObject("BannerBottom(Clone)") is { ActiveSelf: true }, maxFrames: 600));
+
+        game.Store.Script(StoreAnswer.Buy);
+        game.Scene.Click(game.Screen.NoAdsButton);
+        game.SettlePurchase();
+
+        Assert.Equal(1, game.Preferences.ReadInt("NoAdsActiveStatus"));
+        Assert.Equal(0f, content.AnchorMin.Y);
+        Assert.False(game.AdSurfacesShown);
+        Assert.False(game.Scene.Engine.FindObject("BannerBottom(Clone)") is { ActiveSelf: true });
         Assert.Empty(game.Scene.Host.Log.Texts(LogLevel.Warning));
     }
 
@@ -174,17 +199,39 @@ public sealed class NoAdsTests
             Assert.Equal($"IAPButton on RemoveAdsButton: the store does not list {NoAds}; the price label keeps its text.", warning);
         }
 
-        // No ads manager and no game screen: the ownership is still recorded and the layout told.
-        using var bare = new NoAdsScene(dataFolder: FolderWithReceipt());
-        IapManager.instance!.adsSwitch = SceneAdsSwitch.Instance;
-        GamePlayController.instance = null;
-        bare.RaiseAllInitialised();
-        Assert.Equal(1, bare.Preferences.ReadInt("RemoveAdPurchased"));
-        Assert.True(bare.AdSurfacesShown);
-        var skipped = bare.Scene.Host.Log.Texts(LogLevel.Warning);
-        Assert.Equal(2, skipped.Count); // the recorded ownership, then the restored product
-        Assert.All(skipped, line => Assert.Equal(
-            "Switching the ads off skipped the banner ad (no ads manager) and the banner placeholder and the play-with-ads panel (no game screen).", line));
+    }
+
+    public static TheoryData<bool, bool, string> MissingParts => new()
+    {
+        { true, false, "the banner ad (no ads manager)" },
+        { false, true, "the banner placeholder and the play-with-ads panel (no game screen)" },
+        { true, true, "the banner ad (no ads manager) and the banner placeholder and the play-with-ads panel (no game screen)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingParts))]
+    public void A_switch_off_without_the_ads_manager_or_the_game_screen_skips_that_part_with_one_warning(
+        bool noAdsManager, bool noGameScreen, string skipped)
+    {
+        using var game = new NoAdsScene(dataFolder: FolderWithReceipt(), fakeAds: false);
+        if (noAdsManager)
+        {
+            game.Scene.Engine.FindObject("AdsManager")!.Destroy();
+            game.Scene.Host.Step();
+        }
+
+        if (noGameScreen)
+        {
+            GamePlayController.instance = null;
+        }
+
+        game.RaiseAllInitialised();
+
+        // Once for the recorded ownership, once for the restored product; the ownership is still stored.
+        Assert.Equal(1, game.Preferences.ReadInt("RemoveAdPurchased"));
+        Assert.Equal(!noGameScreen, !game.AdSurfacesShown);
+        Assert.Equal(["Switching the ads off skipped " + skipped + ".", "Switching the ads off skipped " + skipped + "."],
+            game.Scene.Host.Log.Texts(LogLevel.Warning));
     }
 
     [Fact]
