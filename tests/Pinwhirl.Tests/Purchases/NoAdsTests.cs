@@ -176,6 +176,13 @@ public sealed class NoAdsTests
 
         var removeAds = game.Find("RemoveAdsButton");
         Assert.Equal("$1.99", removeAds.SceneObject.FindDescendant("PriceTag")!.GetComponent<TextLabel>()!.Text);
+
+        // It buys rather than closes: a cancelled purchase leaves the offer open.
+        game.Store.Script(StoreAnswer.Cancel);
+        game.Scene.Click(removeAds);
+        game.Scene.Host.Step(2);
+        Assert.True(game.Screen.PlayWithAdsPanel.SceneObject.ActiveSelf);
+
         game.Store.Script(StoreAnswer.Buy);
         game.Scene.Click(removeAds);
         game.SettlePurchase();
