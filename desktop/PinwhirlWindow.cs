@@ -66,7 +66,7 @@ public sealed class PinwhirlWindow : Game
     private Microsoft.Xna.Framework.Rectangle presentedWindow;
     private bool firstFramePresented;
     private bool shutDown;
-    private bool paused;
+    private PauseReporter? pauses;
 
     public PinwhirlWindow(HostOptions options, FontSearch fonts)
     {
@@ -125,6 +125,7 @@ public sealed class PinwhirlWindow : Game
         Deactivated += (_, _) => ReportFocus(false);
         engine.Start();
 
+        pauses = new PauseReporter(engine);
         inputTarget = new InputQueueTarget(engine.Input);
         watch = SdlEventWatch.Start();
         StartupTrace.Mark("scene started");
@@ -161,7 +162,7 @@ public sealed class PinwhirlWindow : Game
             translator.Translate(input, mapping, inputTarget!);
         }
 
-        ReportPauses();
+        pauses!.Report(watch!.TakeVisibilityChanges());
         haptics!.Update();
         engine.Step(delta);
         report.FrameStepped();
@@ -271,25 +272,6 @@ public sealed class PinwhirlWindow : Game
         if (!shutDown)
         {
             engine?.SetFocus(hasFocus);
-        }
-    }
-
-    /// <summary>
-    /// The app is paused while its window is minimised or hidden, and resumes when it is restored or shown
-    /// again; only changes are reported (a window shown at start resumes nothing).
-    /// </summary>
-    private void ReportPauses()
-    {
-        foreach (bool hidden in watch!.TakeVisibilityChanges())
-        {
-            if (hidden == paused)
-            {
-                continue;
-            }
-
-            paused = hidden;
-            engine!.Log.Info(hidden ? "The window was hidden: the game is paused." : "The window is shown again: the game resumes.");
-            engine.SetPaused(hidden);
         }
     }
 

@@ -4,6 +4,7 @@ using Pinwhirl.Services.Analytics;
 using Pinwhirl.Services.EventLogging;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 using Pinwhirl.Services.Store;
@@ -30,6 +31,7 @@ public static class StandInServices
         services.Register<IHapticFeedback>(new RecordingHapticFeedback());
         services.Register<IClipboard>(new MemoryClipboard());
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));
+        NotificationStandIns.Register(engine, settings);
         StoreStandIns.Register(engine, settings);
         services.Register<IEventLoggingService>(new SimulatedEventLogging(engine));
         RegisterAdNetwork(services, new SimulatedAdNetwork(engine, settings));

@@ -81,6 +81,7 @@ public static class PinwhirlScene
             new Sound { name = GameSounds.PopUpName, haptic = Haptics.Medium, clip = popUp },
         ];
         var gameManager = engine.CreateObject("GameManager").AddComponent<GameManager>();
+        NotificationsSceneComposition.Compose(engine);
 
         controller.playerFinalScore = finalScore;
         controller.playerTimeOutScore = timeOutScore;

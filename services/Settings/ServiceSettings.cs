@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.GamesService;
+using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.Store;
 
 namespace Pinwhirl.Services.Settings;
@@ -13,6 +14,7 @@ namespace Pinwhirl.Services.Settings;
 /// <code>
 /// {
 ///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
+///   "notifications": { "bus": "session" },
 ///   "store": { "initialization": "succeed", "initializationFailure": "purchasingUnavailable",
 ///              "initializationDelaySeconds": 0.5, "purchaseDelaySeconds": 0.5, "payLaterApprovalSeconds": 8,
 ///              "developerMode": false, "servicesCore": "succeed", "products": [ ...the no-ads product... ] }
@@ -38,6 +40,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
+
+    /// <summary>The "notifications" section: where due reminders are posted.</summary>
+    public NotificationsServiceSettings Notifications { get; set; } = new();
 
     /// <summary>The "adNetwork" section.</summary>
     public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
@@ -95,6 +100,8 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.Notifications ??= new NotificationsServiceSettings();
+        settings.Notifications.Validate();
         settings.AdNetwork ??= new Ads.AdNetworkSettings();
         settings.AdNetwork.Validate();
         settings.Store ??= new StoreSettings();

@@ -10,6 +10,9 @@ public sealed class AdWindowTests : IDisposable
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"pinwhirl-window-{Guid.NewGuid():N}");
 
+    /// <summary>The player has allowed notifications before, so no permission prompt covers the banner.</summary>
+    public AdWindowTests() => ReturningPlayer.AllowedNotifications(dataFolder);
+
     public void Dispose()
     {
         if (Directory.Exists(dataFolder))

@@ -23,7 +23,11 @@ public sealed class PurchaseWindowTests : IDisposable
     public void A_purchase_the_game_was_killed_during_is_granted_once_at_the_next_start()
     {
         Directory.CreateDirectory(dataFolder);
-        File.WriteAllText(Path.Combine(dataFolder, "services.json"), """{"store": {"purchaseDelaySeconds": 60}}""");
+        File.WriteAllText(Path.Combine(dataFolder, "services.json"), """{"store": {"purchaseDelaySeconds": 60}, "notifications": {"bus": "none"}}""");
+
+        // Reminders were allowed at an earlier start, so no permission prompt covers the screen.
+        Directory.CreateDirectory(Path.Combine(dataFolder, "notifications"));
+        File.WriteAllText(Path.Combine(dataFolder, "notifications", "permissions.json"), """{"android.permission.POST_NOTIFICATIONS": "granted"}""");
         var receipts = Path.Combine(dataFolder, "store", "receipts.json");
         using var display = VirtualDisplay.Start();
 

@@ -12,6 +12,9 @@ public sealed class WindowTests : IDisposable
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"pinwhirl-window-{Guid.NewGuid():N}");
 
+    /// <summary>The player has allowed notifications before, so no permission prompt covers the game.</summary>
+    public WindowTests() => ReturningPlayer.AllowedNotifications(dataFolder);
+
     public void Dispose()
     {
         if (Directory.Exists(dataFolder))

@@ -5,6 +5,7 @@ using Pinwhirl.Services.Ads;
 using Pinwhirl.Services.Analytics;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 using Pinwhirl.Tests.Support;
@@ -22,11 +23,13 @@ internal sealed class GameScene : IDisposable
     /// <param name="dataFolder">A data folder to reuse (a relaunch); null: a fresh one.</param>
     /// <param name="configure">Adjusts the engine options.</param>
     /// <param name="settings">How the stand-ins behave; null: the data folder's services.json, else the defaults.</param>
+    /// <param name="notificationsAllowed">Start as a player who has allowed notifications already (no prompt).</param>
     public GameScene(
         Action<GameEngine>? before = null,
         string? dataFolder = null,
         Func<EngineOptions, EngineOptions>? configure = null,
-        ServiceSettings? settings = null)
+        ServiceSettings? settings = null,
+        bool notificationsAllowed = true)
     {
         // Static slots from an earlier test's scene would hold destroyed components; start clean anyway.
         GamePlayController.instance = null;
@@ -34,6 +37,11 @@ internal sealed class GameScene : IDisposable
         CloudOnceServices.ResetInstance();
         Host = new TestHost(dataFolder, configure);
         Screen = PinwhirlGame.Compose(Engine, settings);
+        if (notificationsAllowed)
+        {
+            Permissions.Grant(SimulatedPermissions.PostNotifications);
+        }
+
         before?.Invoke(Engine);
         Host.Start();
         Host.Step();
@@ -47,6 +55,8 @@ internal sealed class GameScene : IDisposable
     public SimulatedShareSheet ShareSheet => (SimulatedShareSheet)Engine.Services.Get<IShareSheet>();
     public SimulatedGameAnalytics Analytics => (SimulatedGameAnalytics)Engine.Services.Get<IGameAnalyticsService>();
     public SimulatedGamesService Games => (SimulatedGamesService)Engine.Services.Get<IGamesService>();
+    public SimulatedPermissions Permissions => (SimulatedPermissions)Engine.Services.Get<IPermissionService>();
+    public SimulatedLocalNotifications Notifications => (SimulatedLocalNotifications)Engine.Services.Get<ILocalNotificationService>();
     public SimulatedAdNetwork AdNetwork => (SimulatedAdNetwork)Engine.Services.Get<IAdNetwork>();
 
     /// <summary>Waits for the full-screen test ad's close control and presses it; false when no ad is open.</summary>
@@ -105,6 +115,8 @@ internal sealed class GameScene : IDisposable
     {
         Analytics.WaitForWrites();
         Games.WaitForWrites();
+        Permissions.WaitForWrites();
+        Notifications.WaitForWrites();
         AdNetwork.WaitForWrites();
         Host.Dispose();
         CloudOnceServices.ResetInstance();
