@@ -14,7 +14,7 @@ internal static class PurchasesSceneComposition
     /// <summary>Sort order of the restore overlay: above the game screen and the banner, below the stand-ins' dialogs.</summary>
     public const int RestoreOverlaySortOrder = 950;
 
-    private const float SettingsPanelGrowth = 150f;
+    private const float SettingsPanelGrowth = 160f;
     private static readonly Vector2 RestoreButtonSize = new(700f, 120f);
 
     /// <summary>Adds the purchases objects and bindings; call it once the game screen's controls exist.</summary>
@@ -93,7 +93,7 @@ internal static class PurchasesSceneComposition
         var panel = settingsPanel.SceneObject;
         var size = panel.Transform.SizeDelta;
         panel.Transform.SizeDelta = new Vector2(size.X, size.Y + SettingsPanelGrowth);
-        return ui.Button("RestorePurchasesButton", panel, SceneWidgets.Bottom, new Vector2(0f, 250f), RestoreButtonSize,
+        return ui.Button("RestorePurchasesButton", panel, SceneWidgets.Bottom, new Vector2(0f, 230f), RestoreButtonSize,
             "Restore purchases", GamePalette.Violet);
     }
 
