@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Services.Store;
 using TolvenarSDK.Scriptables;
@@ -152,7 +153,7 @@ public sealed class ImplInAppPurchase : IDetailedStoreListener
     {
         ArgumentNullException.ThrowIfNull(product);
         purchaseActionComplete?.Invoke(product, false);
-        Log.Error(string.Format("OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product.Definition.StoreSpecificId, reason));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product.Definition.StoreSpecificId, reason));
     }
 
     public void OnPurchaseFailed(Product product, PurchaseFailureDescription description)

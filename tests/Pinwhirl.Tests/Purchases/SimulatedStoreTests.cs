@@ -103,7 +103,7 @@ public sealed class SimulatedStoreTests
         Assert.Equal([false], failures);
         Assert.False(ImplInAppPurchase.IsProductPurchase(NoAds));
         Assert.Empty(host.Store.Transactions);
-        Assert.Contains(host.Lines(LogLevel.Error), line => line.StartsWith("Could not write "));
+        Assert.Contains(host.Lines(LogLevel.Error), line => line.StartsWith("Could not write ", StringComparison.Ordinal));
         Assert.Contains($"OnPurchaseFailed: FAIL. Product: '{NoAds}', PurchaseFailureReason: Unknown", host.Lines(LogLevel.Error));
     }
 
