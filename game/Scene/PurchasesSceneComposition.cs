@@ -87,12 +87,17 @@ internal static class PurchasesSceneComposition
         return tag;
     }
 
-    /// <summary>"Restore purchases" above the settings panel's OK; the panel grows to make room.</summary>
+    /// <summary>
+    /// "Restore purchases" above the settings panel's OK; the panel grows downwards to make room, so that
+    /// the controls above stay where they were.
+    /// </summary>
     private static Button AddRestoreButton(SceneWidgets ui, Image settingsPanel)
     {
+        var transform = settingsPanel.SceneObject.Transform;
         var panel = settingsPanel.SceneObject;
-        var size = panel.Transform.SizeDelta;
-        panel.Transform.SizeDelta = new Vector2(size.X, size.Y + SettingsPanelGrowth);
+        var size = transform.SizeDelta;
+        transform.SizeDelta = new Vector2(size.X, size.Y + SettingsPanelGrowth);
+        transform.AnchoredPosition -= new Vector2(0f, SettingsPanelGrowth / 2f);
         return ui.Button("RestorePurchasesButton", panel, SceneWidgets.Bottom, new Vector2(0f, 230f), RestoreButtonSize,
             "Restore purchases", GamePalette.Violet);
     }

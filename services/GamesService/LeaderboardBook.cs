@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
@@ -33,16 +34,19 @@ internal sealed class LeaderboardBook
     /// <summary>The board reported to most recently, else the first board of the file; null when there is none.</summary>
     public Board? Latest { get; private set; }
 
+    /// <summary>The most bytes a leaderboard file may hold; a larger one is unreadable.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>
-    /// Reads the file. A missing file gives an empty book. A file that cannot be read is moved aside with one
-    /// error line, and the book starts empty (boards are then seeded afresh). When it cannot even be moved
-    /// aside, the error line says so and the book is not saved (<see cref="CanSave"/>), so the file is never
-    /// overwritten.
+    /// Reads the file. A missing file gives an empty book. A file that cannot be read (not a regular file,
+    /// larger than 1 MiB, not valid, any failure while reading it) is moved aside with one error line, and
+    /// the book starts empty (boards are then seeded afresh). When it cannot even be moved aside, the error
+    /// line says so and the book is not saved (<see cref="CanSave"/>), so the file is never overwritten.
     /// </summary>
     public static LeaderboardBook Load(string filePath, DateTime now, GameLog log)
     {
         var (boards, canSave) = StandInFile.Load(
-            filePath, now, log, "Leaderboard file", "started from the seeded scores", Parse, () => new List<Board>());
+            filePath, MaxFileBytes, now, log, "Leaderboard file", "started from the seeded scores", Parse, () => new List<Board>());
         return new LeaderboardBook(boards) { CanSave = canSave, Latest = boards.FirstOrDefault() };
     }
 

@@ -25,6 +25,9 @@ internal sealed class ReceiptBook
 
     public IReadOnlyList<StoreTransaction> Transactions => transactions;
 
+    /// <summary>The most bytes a receipts file may hold; a larger one is unreadable.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>False when an unreadable file had to stay in place: saving would overwrite it.</summary>
     public bool CanSave { get; private init; } = true;
 
@@ -35,7 +38,7 @@ internal sealed class ReceiptBook
     public static ReceiptBook Load(string filePath, DateTime now, GameLog log)
     {
         var (transactions, canSave) = StandInFile.Load(
-            filePath, now, log, "Store receipts file", "started with no receipts", Parse, () => new List<StoreTransaction>());
+            filePath, MaxFileBytes, now, log, "Store receipts file", "started with no receipts", Parse, () => new List<StoreTransaction>());
         return new ReceiptBook(transactions) { CanSave = canSave };
     }
 
