@@ -5,6 +5,7 @@ using Pinwhirl.Services.EventLogging;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
 using Pinwhirl.Services.Notifications;
+using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 using Pinwhirl.Services.Store;
@@ -31,6 +32,7 @@ public static class StandInServices
         services.Register<IHapticFeedback>(new RecordingHapticFeedback());
         services.Register<IClipboard>(new MemoryClipboard());
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));
+        services.Register<IRemoteConfigService>(new SimulatedRemoteConfig(engine, settings));
         NotificationStandIns.Register(engine, settings);
         StoreStandIns.Register(engine, settings);
         services.Register<IEventLoggingService>(new SimulatedEventLogging(engine));

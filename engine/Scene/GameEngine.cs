@@ -62,7 +62,7 @@ public sealed class GameEngine : IDisposable
         Tweens = new TweenRunner(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight, options.DotsPerInch, options.SafeArea,
             options.FrameCapture ?? new GreyFrameCapture());
-        Application = new ApplicationInfo(options, Log, options.UrlOpener ?? new DesktopUrlOpener(Log));
+        Application = new ApplicationInfo(options, Log, options.UrlOpener ?? new DesktopUrlOpener(Log, options.StoreWebHost));
         Audio = new AudioMixer(options.AudioOutput ?? new SilentAudioOutput(() => Time.UnscaledTime));
         Resources = new ResourceStore(options.ResourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources"), Log);
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "prefs.json"), Log, () => Time.Now);

@@ -5,6 +5,7 @@ using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Notifications;
+using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Store;
 
 namespace Pinwhirl.Services.Settings;
@@ -15,6 +16,8 @@ namespace Pinwhirl.Services.Settings;
 /// <code>
 /// {
 ///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
+///   "remoteConfig": { "dependencies": "available", "fetch": "succeed", "fetchDelaySeconds": 0.5,
+///                     "address": "", "timeoutSeconds": 10 },
 ///   "notifications": { "bus": "session" },
 ///   "store": { "initialization": "succeed", "initializationFailure": "purchasingUnavailable",
 ///              "initializationDelaySeconds": 0.5, "purchaseDelaySeconds": 0.5, "payLaterApprovalSeconds": 8,
@@ -47,6 +50,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "adNetwork" section.</summary>
     public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
+
+    /// <summary>The "remoteConfig" section.</summary>
+    public RemoteConfigSettings RemoteConfig { get; set; } = new();
 
     /// <summary>The "store" section (the in-app store and the services core).</summary>
     public StoreSettings Store { get; set; } = new();
@@ -106,6 +112,8 @@ public sealed class ServiceSettings
         settings.Notifications.Validate();
         settings.AdNetwork ??= new Ads.AdNetworkSettings();
         settings.AdNetwork.Validate();
+        settings.RemoteConfig ??= new RemoteConfigSettings();
+        settings.RemoteConfig.Validate();
         settings.Store ??= new StoreSettings();
         settings.Store.Validate();
         return settings;

@@ -130,7 +130,7 @@ public sealed class WindowTests : IDisposable
             Thread.Sleep(4000);
             Click(display, window, 270, 807); // Settings
             Thread.Sleep(1500);
-            Click(display, window, 385, 425); // the sound switch
+            Click(display, window, 385, 370); // the sound switch
             if (waitForTheEnginesOwnSave)
             {
                 var waited = Stopwatch.StartNew();

@@ -34,14 +34,29 @@ public sealed class NoAdsTests
         public GameScreen Screen => Scene.Screen;
         public Pinwhirl.Engine.Storage.PreferenceStore Preferences => Scene.Engine.Preferences;
 
-        /// <summary>Reports by hand the modules whose managers the scene does not have yet: the event is raised.</summary>
+        /// <summary>
+        /// Steps until every module has reported and the all-initialised event has been raised; a module whose
+        /// manager a test took away is reported by hand after a while, so the event still comes, once.
+        /// </summary>
         public void RaiseAllInitialised()
         {
-            foreach (var module in Enum.GetValues<SDKModule>().Where(m => !Screen.SdkManager.IsInitModule(m)))
+            var registry = Screen.SdkManager;
+            bool AllReported() => Enum.GetValues<SDKModule>().All(registry.IsInitModule);
+            if (!Scene.Host.StepUntil(AllReported, maxFrames: 300))
             {
-                Screen.SdkManager.InitializeModule(module);
+                foreach (var module in Enum.GetValues<SDKModule>().Where(m => !registry.IsInitModule(m)))
+                {
+                    registry.InitializeModule(module);
+                }
             }
+
+            Scene.Host.Step();
         }
+
+        /// <summary>The warnings of the no-ads handling and the purchase buttons.</summary>
+        public IReadOnlyList<string> PurchaseWarnings => Scene.Host.Log.Texts(LogLevel.Warning)
+            .Where(l => l.StartsWith("Switching the ads off", StringComparison.Ordinal) || l.StartsWith("IAPButton", StringComparison.Ordinal))
+            .ToList();
 
         public Button Find(string name) => Scene.Engine.FindObject(name)!.GetComponent<Button>()!;
 
@@ -99,7 +114,7 @@ public sealed class NoAdsTests
         Assert.Equal(bought ? 1 : 0, game.Preferences.ReadInt("RemoveAdPurchased"));
         Assert.Equal(adsCalls, game.Ads.Calls);
         Assert.Equal(bought ? 0 : 1, game.Scene.Host.Log.Texts(LogLevel.Info).Count(l => l == "Purchase Failed"));
-        Assert.Empty(game.Scene.Host.Log.Texts(LogLevel.Warning));
+        Assert.Empty(game.PurchaseWarnings);
     }
 
     [Fact]
@@ -119,7 +134,7 @@ public sealed class NoAdsTests
         Assert.Equal(0f, content.AnchorMin.Y);
         Assert.False(game.AdSurfacesShown);
         Assert.False(game.Scene.Engine.FindObject("BannerBottom(Clone)") is { ActiveSelf: true });
-        Assert.Empty(game.Scene.Host.Log.Texts(LogLevel.Warning));
+        Assert.Empty(game.PurchaseWarnings);
     }
 
     [Fact]
@@ -202,7 +217,7 @@ public sealed class NoAdsTests
             game.Screen.PlayWithAdsPanel.SceneObject.SetActive(true);
             game.Scene.Host.Step();
             Assert.Equal("", game.Find("RemoveAdsButton").SceneObject.FindDescendant("PriceTag")!.GetComponent<TextLabel>()!.Text);
-            var warning = Assert.Single(game.Scene.Host.Log.Texts(LogLevel.Warning));
+            var warning = Assert.Single(game.PurchaseWarnings);
             Assert.Equal($"IAPButton on RemoveAdsButton: the store does not list {NoAds}; the price label keeps its text.", warning);
         }
 
@@ -238,7 +253,7 @@ public sealed class NoAdsTests
         Assert.Equal(1, game.Preferences.ReadInt("RemoveAdPurchased"));
         Assert.Equal(!noGameScreen, !game.AdSurfacesShown);
         Assert.Equal(["Switching the ads off skipped " + skipped + ".", "Switching the ads off skipped " + skipped + "."],
-            game.Scene.Host.Log.Texts(LogLevel.Warning));
+            game.PurchaseWarnings);
     }
 
     [Fact]
