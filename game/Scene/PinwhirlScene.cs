@@ -122,6 +122,7 @@ public static class PinwhirlScene
         soundToggle.OnValueChanged.AddListener(audio.SetSoundEnable);
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
         AdsSceneComposition.ComposeLayout(ads, ui, root, controller);
+        PurchasesSceneComposition.Compose(engine, ui, sdkManager, controller);
         RemoteConfigSceneComposition.Compose(engine, ui, sdkManager, settingsPanel);
 
         return new GameScreen
