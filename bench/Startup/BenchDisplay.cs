@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Pinwhirl.Bench.Startup;
 
-/// <summary>An Xvfb server on a free display number for the start-up benchmark, stopped on dispose.</summary>
+/// <summary>An Xvfb server on a free display number for the start-up benchmark, ended with SIGTERM on dispose.</summary>
 internal sealed class BenchDisplay : IDisposable
 {
     private readonly Process server;
@@ -58,12 +58,17 @@ internal sealed class BenchDisplay : IDisposable
         throw new InvalidOperationException("Could not start Xvfb on a free display.");
     }
 
+    /// <summary>Ends the server with SIGTERM and waits, so that it removes its lock file and socket.</summary>
     public void Dispose()
     {
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            Signals.Terminate(server.Id);
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
 
         server.Dispose();

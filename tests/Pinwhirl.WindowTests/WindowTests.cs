@@ -54,7 +54,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
+    public void A_stop_signal_closes_the_game_like_the_window_and_counts_the_presses_sent_before_it()
     {
         using var display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
@@ -62,13 +62,19 @@ public sealed class WindowTests : IDisposable
         var (width, height) = Geometry(display, window);
         WaitForFirstFrame(display, window, width, height, game);
 
+        // The signal follows the last of a quick run of presses at once: every one of them still counts.
+        Tools.Run("xdotool", display.Environment, ToolTimeout,
+            "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), (width / 2).ToString(CultureInfo.InvariantCulture),
+            (height / 2).ToString(CultureInfo.InvariantCulture), "click", "--repeat", "30", "--delay", "10", "1");
+
         using (var stop = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
         {
             stop.WaitForExit();
         }
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
-        Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), "The preferences were not saved on the stop signal.");
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
+        Assert.Equal(30, prefs.RootElement.GetProperty("hiScore").GetInt32());
     }
 
     private static ulong FindWindow(VirtualDisplay display, GameProcess game)

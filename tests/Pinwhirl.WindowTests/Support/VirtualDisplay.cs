@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Pinwhirl.WindowTests.Support;
 
-/// <summary>An Xvfb server on a free display number, stopped on dispose.</summary>
+/// <summary>An Xvfb server on a free display number, ended with SIGTERM on dispose (so it removes its lock file).</summary>
 public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process server;
@@ -78,8 +78,16 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (!server.HasExited)
             {
-                server.Kill();
-                server.WaitForExit(5000);
+                using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                {
+                    stop.WaitForExit(5000);
+                }
+
+                if (!server.WaitForExit(5000))
+                {
+                    server.Kill();
+                    server.WaitForExit(5000);
+                }
             }
         }
         finally
