@@ -65,7 +65,7 @@ public sealed class WindowTests : IDisposable
         // The signal follows the last of a quick run of presses at once: every one of them still counts.
         Tools.Run("xdotool", display.Environment, ToolTimeout,
             "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), (width / 2).ToString(CultureInfo.InvariantCulture),
-            (height / 2).ToString(CultureInfo.InvariantCulture), "click", "--repeat", "30", "--delay", "10", "1");
+            (height / 2).ToString(CultureInfo.InvariantCulture), "click", "--repeat", "30", "--delay", "1", "1");
 
         using (var stop = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
         {
