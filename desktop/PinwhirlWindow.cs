@@ -11,7 +11,6 @@ using Pinwhirl.Engine;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Platform;
 using Pinwhirl.Engine.Ui;
-using Pinwhirl.Services;
 using Pinwhirl.Services.Haptics;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
@@ -121,13 +120,12 @@ public sealed class PinwhirlWindow : Game
         engine.Time.TargetFrameRate = 60;
         StartupTrace.Mark("engine");
 
-        StandInServices.RegisterDefaults(engine, ServiceSettings.Load(options.ServicesFile, engine.Log));
         haptics = new ShakeHapticFeedback(() => clock.Elapsed.TotalSeconds);
-        engine.Services.Register<IHapticFeedback>(haptics);
-        engine.Services.Register<IClipboard>(new SdlClipboard());
-
-        StartupTrace.Mark("services");
-        PinwhirlScene.Compose(engine);
+        PinwhirlGame.Compose(engine, ServiceSettings.Load(options.ServicesFile, engine.Log, engine.Time.Now), services =>
+        {
+            services.Register<IHapticFeedback>(haptics);
+            services.Register<IClipboard>(new SdlClipboard());
+        });
         StartupTrace.Mark("scene composed");
         engine.FrameDrawn = DrawScreen;
         engine.Application.QuitRequestedEvent += Exit;

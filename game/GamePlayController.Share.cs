@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Platform;
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Engine.Timing;
 using Pinwhirl.Services.Sharing;
 using TolvenarSDK;
@@ -68,38 +69,18 @@ public sealed partial class GamePlayController
         }
     }
 
-    /// <summary>Writes the file through a temporary file beside it, so a reader never sees half a picture.</summary>
+    /// <summary>Writes the file atomically, so a reader never sees half a picture.</summary>
     private bool TryWriteFile(string path, byte[] bytes)
     {
-        string temporary = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            FileSafety.WriteAtomically(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error("Could not save the share screenshot to " + path + ": " + e.Message);
-            TryDelete(temporary);
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next share to overwrite.
         }
     }
 

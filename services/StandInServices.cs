@@ -20,7 +20,7 @@ public static class StandInServices
     public static void RegisterDefaults(GameEngine engine, ServiceSettings? settings = null)
     {
         var services = engine.Services;
-        settings ??= ServiceSettings.Load(ServiceSettings.DefaultPath(engine.Application.DataFolder), engine.Log);
+        settings ??= ServiceSettings.Load(ServiceSettings.DefaultPath(engine.Application.DataFolder), engine.Log, engine.Time.Now);
         services.Register(settings);
         services.Register<IGameAnalyticsService>(new SimulatedGameAnalytics(engine));
         services.Register<IGamesService>(new SimulatedGamesService(engine, settings));

@@ -24,7 +24,7 @@ internal sealed class PointerDispatcher(GameEngine engine)
             presses[pointer.PointerId] = new Press(hit?.SceneObject, handler);
             if (handler is not null)
             {
-                Guard(() => handler.OnPointerPressed(pointer));
+                engine.Guard(() => handler.OnPointerPressed(pointer));
             }
 
             return;
@@ -43,7 +43,7 @@ internal sealed class PointerDispatcher(GameEngine engine)
 
         if (released is SceneComponent { IsActiveAndEnabled: true })
         {
-            Guard(() => released.OnPointerReleased(pointer));
+            engine.Guard(() => released.OnPointerReleased(pointer));
         }
     }
 
@@ -86,18 +86,6 @@ internal sealed class PointerDispatcher(GameEngine engine)
         }
 
         return null;
-    }
-
-    private void Guard(Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            engine.ReportFailure(e);
-        }
     }
 
     private readonly record struct Press(SceneObject? HitObject, IPointerPressedHandler? Handler);

@@ -15,8 +15,9 @@ namespace Pinwhirl.Engine;
 /// <remarks>
 /// The game composes its scene in code (objects, components, their fields and listeners) and then calls
 /// <see cref="Start"/>. An exception thrown by a component's hook, a routine after its first yield, a
-/// delayed call, a tween's completion action or an input handler is logged as one error line (the
-/// exception's text) and raised as <see cref="ComponentFailed"/>; the frame goes on.
+/// delayed call, a tween's completion action, an input handler or a stand-in's answer is logged as one error
+/// line (the exception's text) and raised as <see cref="ComponentFailed"/>; the frame goes on. Code of its
+/// own that must follow the same rule calls <see cref="Guard"/>.
 /// </remarks>
 public sealed class GameEngine : IDisposable
 {
@@ -60,7 +61,7 @@ public sealed class GameEngine : IDisposable
         Application = new ApplicationInfo(options, Log, options.UrlOpener ?? new DesktopUrlOpener(Log));
         Audio = new AudioMixer(options.AudioOutput ?? new SilentAudioOutput(() => Time.UnscaledTime));
         Resources = new ResourceStore(options.ResourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources"), Log);
-        Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "prefs.json"), Log);
+        Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "prefs.json"), Log, () => Time.Now);
         current = this;
     }
 
@@ -275,6 +276,45 @@ public sealed class GameEngine : IDisposable
             {
                 current = null;
             }
+        }
+    }
+
+    /// <summary>
+    /// The engine's "log and go on" rule in one call: runs <paramref name="action"/>; an exception it throws
+    /// is logged as one error line (the exception's text), raised as <see cref="ComponentFailed"/>, and goes
+    /// no further. Returns true when the action ran to its end.
+    /// </summary>
+    public bool Guard(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportFailure(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Guard(Action)"/> for an action that takes its state as an argument, so that a static lambda
+    /// needs no new delegate each call (the engine's per-frame hooks run through this one).
+    /// </summary>
+    public bool Guard<TState>(Action<TState> action, TState state)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        try
+        {
+            action(state);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportFailure(e);
+            return false;
         }
     }
 

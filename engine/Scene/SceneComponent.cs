@@ -184,14 +184,7 @@ public abstract class SceneComponent : EngineObject
     internal void RunCreated()
     {
         IsCreated = true;
-        try
-        {
-            OnCreated();
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static c => c.OnCreated(), this);
     }
 
     internal void RunEnabled()
@@ -202,39 +195,18 @@ public abstract class SceneComponent : EngineObject
         }
 
         IsEnabledActive = true;
-        try
-        {
-            OnEnabled();
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static c => c.OnEnabled(), this);
     }
 
     internal void RunFirstRun()
     {
         HasFirstRun = true;
-        try
-        {
-            OnFirstRun();
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static c => c.OnFirstRun(), this);
     }
 
     internal void RunFrameStep()
     {
-        try
-        {
-            OnFrameStep();
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static c => c.OnFrameStep(), this);
     }
 
     internal void RunDisabled()
@@ -245,14 +217,7 @@ public abstract class SceneComponent : EngineObject
         }
 
         IsEnabledActive = false;
-        try
-        {
-            OnDisabled();
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static c => c.OnDisabled(), this);
     }
 
     internal void RunDestroyed()
@@ -268,37 +233,16 @@ public abstract class SceneComponent : EngineObject
             return;
         }
 
-        try
-        {
-            OnDestroyed();
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static c => c.OnDestroyed(), this);
     }
 
     internal void RunAppPaused(bool paused)
     {
-        try
-        {
-            OnAppPaused(paused);
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static a => a.Component.OnAppPaused(a.Paused), (Component: this, Paused: paused));
     }
 
     internal void RunFocusChanged(bool hasFocus)
     {
-        try
-        {
-            OnFocusChanged(hasFocus);
-        }
-        catch (Exception e)
-        {
-            Engine.ReportFailure(e);
-        }
+        Engine.Guard(static a => a.Component.OnFocusChanged(a.HasFocus), (Component: this, HasFocus: hasFocus));
     }
 }

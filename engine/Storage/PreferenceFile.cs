@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Pinwhirl.Engine.Storage;
@@ -9,18 +8,15 @@ namespace Pinwhirl.Engine.Storage;
 /// </summary>
 internal static class PreferenceFile
 {
-    /// <summary>The temporary file a save writes before renaming it over the preferences file.</summary>
-    public static string TemporaryPath(string filePath) => filePath + ".tmp";
-
     /// <summary>
     /// Reads the file into <paramref name="values"/>. A missing file gives no values. A file that cannot be
     /// read is moved aside under a name that no earlier file has, one error line names both files and the
     /// reason, and no values are read. A leftover temporary file of an interrupted save is removed: the
     /// rename never happened, so the preferences file still holds the save before it.
     /// </summary>
-    public static void Load(string filePath, Dictionary<string, PreferenceValue> values, Logging.GameLog log)
+    public static void Load(string filePath, Dictionary<string, PreferenceValue> values, Logging.GameLog log, DateTime now)
     {
-        TryDelete(TemporaryPath(filePath));
+        FileSafety.RemoveLeftovers(filePath);
         if (!File.Exists(filePath))
         {
             return;
@@ -41,7 +37,7 @@ internal static class PreferenceFile
         }
 
         values.Clear();
-        var aside = MoveAside(filePath, out var moveFailure);
+        var aside = MoveAside(filePath, now, out var moveFailure);
         log.Error(aside is not null
             ? $"Preferences file {filePath} could not be read ({OneLine(reason)}); moved it to {aside} and started with empty preferences."
             : $"Preferences file {filePath} could not be read ({OneLine(reason)}) nor moved aside ({OneLine(moveFailure!)}); started with empty preferences.");
@@ -91,75 +87,38 @@ internal static class PreferenceFile
         }
     }
 
-    /// <summary>Writes the values to the temporary file, flushes it to the disk and renames it over the file.</summary>
-    public static void Save(string filePath, KeyValuePair<string, PreferenceValue>[] values)
-    {
-        var folder = Path.GetDirectoryName(filePath);
-        if (!string.IsNullOrEmpty(folder))
+    /// <summary>Writes the values atomically (see <see cref="FileSafety"/>).</summary>
+    public static void Save(string filePath, KeyValuePair<string, PreferenceValue>[] values) =>
+        FileSafety.WriteAtomically(filePath, stream =>
         {
-            Directory.CreateDirectory(folder);
-        }
-        var temporary = TemporaryPath(filePath);
+            using var json = new Utf8JsonWriter(stream, PlainJson.Indented);
+            json.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                if (value.Text is { } text)
+                {
+                    json.WriteString(key, text);
+                }
+                else
+                {
+                    json.WriteNumber(key, value.Number);
+                }
+            }
+            json.WriteEndObject();
+        });
+
+    /// <summary>Moves the file aside (see <see cref="FileSafety.MoveAside"/>); the new path, or null on failure.</summary>
+    private static string? MoveAside(string filePath, DateTime now, out string? failure)
+    {
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        if (value.Text is { } text)
-                        {
-                            json.WriteString(key, text);
-                        }
-                        else
-                        {
-                            json.WriteNumber(key, value.Number);
-                        }
-                    }
-                    json.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, filePath, overwrite: true);
+            failure = null;
+            return FileSafety.MoveAside(filePath, now);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Renames the file to "&lt;file&gt;.unreadable-yyyyMMdd-HHmmss", with "-2", "-3", ... added when that name is
-    /// taken, so an earlier unreadable file is never overwritten. Returns the new path, or null on failure.
-    /// </summary>
-    private static string? MoveAside(string filePath, out string? failure)
-    {
-        var stem = $"{filePath}.unreadable-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (var n = 1; ; n++)
-        {
-            var aside = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
-            try
-            {
-                File.Move(filePath, aside, overwrite: false);
-                failure = null;
-                return aside;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Another file took the name between the test and the move: try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = e.Message;
-                return null;
-            }
+            failure = e.Message;
+            return null;
         }
     }
 
@@ -173,16 +132,4 @@ internal static class PreferenceFile
     };
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A temporary file that cannot be removed is overwritten by the next save.
-        }
-    }
 }

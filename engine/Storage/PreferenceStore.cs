@@ -26,11 +26,14 @@ public sealed class PreferenceStore : IDisposable
     private readonly PreferenceWriter writer;
     private bool disposed;
 
-    public PreferenceStore(string filePath, Logging.GameLog log)
+    /// <param name="filePath">The preferences file.</param>
+    /// <param name="log">Where load and save failures are reported.</param>
+    /// <param name="now">The wall clock that names an unreadable file kept aside; default: the local time.</param>
+    public PreferenceStore(string filePath, Logging.GameLog log, Func<DateTime>? now = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
-        PreferenceFile.Load(FilePath, values, log);
+        PreferenceFile.Load(FilePath, values, log, now?.Invoke() ?? DateTime.Now);
         writer = new PreferenceWriter(FilePath, log);
     }
 

@@ -126,14 +126,7 @@ internal sealed class DelayedCallRunner(GameEngine engine)
                     continue;
                 }
 
-                try
-                {
-                    NamedMethods.Invoke(call.Method, call.Owner);
-                }
-                catch (Exception e)
-                {
-                    engine.ReportFailure(e);
-                }
+                engine.Guard(() => NamedMethods.Invoke(call.Method, call.Owner));
             }
         }
         finally

@@ -101,14 +101,7 @@ public sealed class TweenRunner
                 continue;
             }
 
-            try
-            {
-                completion();
-            }
-            catch (Exception e)
-            {
-                engine.ReportFailure(e);
-            }
+            engine.Guard(completion);
         }
 
         tweens.RemoveAll(static t => !t.IsRunning);

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.Analytics;
@@ -66,13 +68,13 @@ public sealed class SimulatedGameAnalytics : IGameAnalyticsService
     internal static string ToJsonLine(ProgressionEvent recorded)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, PlainJson.Line))
         {
             json.WriteStartObject();
             json.WriteNumber("status", (int)recorded.Status);
             json.WriteString("statusName", recorded.Status.ToString());
             json.WriteString("level", recorded.LevelName);
-            json.WriteString("time", recorded.Time.ToString("o"));
+            json.WriteString("time", recorded.Time.ToString("o", CultureInfo.InvariantCulture));
             if (recorded.UserId is not null)
             {
                 json.WriteString("userId", recorded.UserId);

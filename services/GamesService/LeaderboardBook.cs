@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
-using Pinwhirl.Services.Settings;
+using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Services.GamesService;
 
@@ -58,7 +58,7 @@ internal sealed class LeaderboardBook
             var reason = failure.Message.TrimEnd('.');
             try
             {
-                var aside = UnreadableFile.MoveAside(fullPath, now);
+                var aside = FileSafety.MoveAside(fullPath, now);
                 log.Error($"Leaderboard file {fullPath} could not be read ({reason}); moved it to {aside} and started from the seeded scores.");
                 return new LeaderboardBook([]);
             }
@@ -121,7 +121,7 @@ internal sealed class LeaderboardBook
             list.Add(item);
         }
 
-        return new JsonObject { ["leaderboards"] = list }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return new JsonObject { ["leaderboards"] = list }.ToJsonString(PlainJson.IndentedNodes);
     }
 
     private static List<Board> Parse(string json)

@@ -1,5 +1,6 @@
 using System.Text;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -26,8 +27,8 @@ public sealed class ServiceFileWriter
     public ServiceFileWriter(GameLog log) => this.log = log ?? throw new ArgumentNullException(nameof(log));
 
     /// <summary>
-    /// Replaces the file with <paramref name="text"/> atomically: a temporary file in the same folder is
-    /// written, flushed to the disk and renamed over the old one, so the file is always whole.
+    /// Replaces the file with <paramref name="text"/> atomically (<see cref="FileSafety.WriteAtomically(string, ReadOnlySpan{byte})"/>),
+    /// so the file is always whole.
     /// </summary>
     public void Replace(string filePath, string text) => Queue(new Job(filePath, text, Append: false));
 
@@ -100,14 +101,7 @@ public sealed class ServiceFileWriter
             }
             else
             {
-                var temporary = job.FilePath + ".tmp";
-                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(temporary, job.FilePath, overwrite: true);
+                FileSafety.WriteAtomically(job.FilePath, bytes);
             }
 
             failing = false;

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Engine.Storage;
+using Pinwhirl.Services.GamesService;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -38,11 +40,11 @@ public sealed class ServiceSettings
     /// <summary>
     /// Reads the settings file. A missing file gives the defaults. A file that cannot be read or holds a
     /// value out of range gives the defaults too: it is moved aside to
-    /// "services.json.unreadable-{yyyyMMdd-HHmmss}" (see <see cref="UnreadableFile"/>), so the next start
+    /// "services.json.unreadable-{yyyyMMdd-HHmmss}" of <paramref name="now"/> (see <see cref="FileSafety.MoveAside"/>), so the next start
     /// does not trip over it again and nothing is lost, and one error line names the file, the reason and
     /// where it went (or why it could not be moved).
     /// </summary>
-    public static ServiceSettings Load(string filePath, GameLog log)
+    public static ServiceSettings Load(string filePath, GameLog log, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (!File.Exists(filePath))
@@ -57,17 +59,17 @@ public sealed class ServiceSettings
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
-            log.Error($"Service settings file {Path.GetFullPath(filePath)} could not be read ({Reason(failure)}){MoveAside(filePath)}; using the default service settings.");
+            log.Error($"Service settings file {Path.GetFullPath(filePath)} could not be read ({Reason(failure)}){MoveAside(filePath, now)}; using the default service settings.");
             return new ServiceSettings();
         }
     }
 
     /// <summary>Moves the unreadable file aside; returns the error line's part that says where it went.</summary>
-    private static string MoveAside(string filePath)
+    private static string MoveAside(string filePath, DateTime now)
     {
         try
         {
-            return $"; moved it to {UnreadableFile.MoveAside(Path.GetFullPath(filePath), DateTime.Now)}";
+            return $"; moved it to {FileSafety.MoveAside(filePath, now)}";
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -97,6 +97,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void AFailureAfterTheFirstYieldEndsTheRoutineWithAnErrorLine()
     {
+        host.ExpectFailures();
         IEnumerator Failing()
         {
             yield return null;

@@ -32,8 +32,7 @@ internal sealed class GameScene : IDisposable
         AudioManager.instance = null;
         CloudOnceServices.ResetInstance();
         Host = new TestHost(dataFolder, configure);
-        StandInServices.RegisterDefaults(Engine, settings);
-        Screen = PinwhirlScene.Compose(Engine);
+        Screen = PinwhirlGame.Compose(Engine, settings);
         before?.Invoke(Engine);
         Host.Start();
         Host.Step();

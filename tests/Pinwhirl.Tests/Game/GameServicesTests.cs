@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Services.Analytics;
+using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Tests.Game;

@@ -43,9 +43,6 @@ internal sealed class KitHost : IDisposable
         Analytics.WaitForWrites();
         Games.WaitForWrites();
         CloudOnceServices.ResetInstance();
-        Host.Dispose();
-
-        // The engine keeps what it caught from components and answers; none is expected here.
-        Assert.Empty(Host.Failures);
+        Host.Dispose(); // fails the test when the engine caught a failure from a component or an answer
     }
 }

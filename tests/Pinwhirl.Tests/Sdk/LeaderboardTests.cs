@@ -1,4 +1,5 @@
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Tests.Sdk;

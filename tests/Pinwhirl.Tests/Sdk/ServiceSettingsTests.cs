@@ -25,7 +25,7 @@ public sealed class ServiceSettingsTests
         }
 
         var log = new MemorySinkLog();
-        var settings = ServiceSettings.Load(file, log.Log);
+        var settings = ServiceSettings.Load(file, log.Log, new DateTime(2026, 5, 4, 18, 30, 12));
 
         Assert.Equal(signIn, settings.GamesService.SignIn);
         Assert.Equal(delay, settings.GamesService.SignInDelaySeconds);
@@ -48,7 +48,7 @@ public sealed class ServiceSettingsTests
         File.WriteAllText(earlier, "an earlier unreadable file");
 
         var log = new MemorySinkLog();
-        var settings = ServiceSettings.Load(file, log.Log);
+        var settings = ServiceSettings.Load(file, log.Log, new DateTime(2026, 5, 4, 18, 30, 12));
 
         Assert.Equal(SignInOutcome.Succeed, settings.GamesService.SignIn);
         Assert.Equal(0.5, settings.GamesService.SignInDelaySeconds);
@@ -62,7 +62,7 @@ public sealed class ServiceSettingsTests
         Assert.Equal("an earlier unreadable file", File.ReadAllText(earlier));
 
         // The next start finds no file and reads the defaults without a word.
-        ServiceSettings.Load(file, log.Log);
+        ServiceSettings.Load(file, log.Log, new DateTime(2026, 5, 4, 18, 30, 12));
         Assert.Single(log.Sink.Entries);
     }
 

@@ -96,15 +96,13 @@ public sealed class PreferenceStoreTests : IDisposable
         using var writerInLog = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         log.AddSink(new BlockingSink(writerInLog, release));
-        var temporary = PrefsPath + ".tmp";
-        Directory.CreateDirectory(temporary); // the first save fails and its error line holds the writer
-
         using var store = Open();
+        Directory.CreateDirectory(PrefsPath); // the first save fails and its error line holds the writer
         store.WriteInt("a", 1);
         store.Flush();
         Assert.True(writerInLog.Wait(TimeSpan.FromSeconds(30)));
 
-        Directory.Delete(temporary);
+        Directory.Delete(PrefsPath);
         store.WriteInt("a", 2);
         var flushing = new Thread(store.Flush);
         flushing.Start();
@@ -119,13 +117,13 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_failing_save_is_reported_once_and_the_values_stay_for_the_next_save()
     {
-        var temporary = PrefsPath + ".tmp";
         using var store = Open();
         store.WriteInt("a", 1);
         store.Flush();
         store.WaitForWrites();
 
-        Directory.CreateDirectory(temporary);
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath); // nothing can be renamed over a folder
         for (var i = 2; i <= 4; i++)
         {
             store.WriteInt("a", i);
@@ -135,12 +133,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var error = Assert.Single(sink.Texts());
         Assert.StartsWith($"Could not save the preferences to {PrefsPath}: ", error);
         Assert.Equal(4, store.ReadInt("a"));
-        using (var reopened = new PreferenceStore(PrefsPath, new GameLog()))
-        {
-            Assert.Equal(1, reopened.ReadInt("a")); // the old file is untouched
-        }
+        Assert.Empty(folder.Names()); // prefs.json is a folder now, and no temporary file was left behind
 
-        Directory.Delete(temporary);
+        Directory.Delete(PrefsPath);
         store.Flush();
         store.WaitForWrites();
         using (var reopened = new PreferenceStore(PrefsPath, new GameLog()))
@@ -223,7 +218,8 @@ public sealed class PreferenceStoreTests : IDisposable
     public void A_temporary_file_left_by_a_killed_writer_is_ignored_and_removed()
     {
         File.WriteAllText(PrefsPath, "{\"hiScore\": 9}");
-        File.WriteAllText(PrefsPath + ".tmp", "{\"hiSc");
+        File.WriteAllText(PrefsPath + ".tmp", "{\"hiSc"); // as older builds named it
+        File.WriteAllText(PrefsPath + ".0123456789ab.tmp", "{\"hiSc");
 
         using var store = Open();
         Assert.Equal(9, store.ReadInt("hiScore"));

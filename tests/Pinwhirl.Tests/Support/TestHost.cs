@@ -14,7 +14,9 @@ namespace Pinwhirl.Tests.Support;
 /// <remarks>
 /// Defaults: a 1080 x 1920 screen at 160 dots per inch, no player log, <see cref="FixedNow"/> as the wall
 /// clock, addresses recorded in <see cref="OpenedUrls"/> instead of being opened, and the cache folder
-/// inside the data folder. Exceptions that the engine caught from game code are kept in <see cref="Failures"/>.
+/// inside the data folder. Exceptions that the engine caught from game code are kept in <see cref="Failures"/>,
+/// and <see cref="Dispose"/> fails the test when there are any, unless the test called
+/// <see cref="ExpectFailures"/>: a failure the engine logged and went on from is still a fault.
 /// </remarks>
 public sealed class TestHost : IDisposable
 {
@@ -26,6 +28,7 @@ public sealed class TestHost : IDisposable
 
     private readonly RecordingUrlOpener urlOpener = new();
     private readonly List<Exception> failures = [];
+    private bool failuresExpected;
 
     /// <param name="dataFolder">Reuse a data folder (a relaunch); null: a new empty one.</param>
     /// <param name="configure">Adjusts the engine options before the engine is made.</param>
@@ -67,6 +70,12 @@ public sealed class TestHost : IDisposable
 
     /// <summary>Exceptions the engine caught from components, routines, handlers and completion actions.</summary>
     public IReadOnlyList<Exception> Failures => failures;
+
+    /// <summary>
+    /// Says that this test makes components fail on purpose: <see cref="Dispose"/> then leaves
+    /// <see cref="Failures"/> to the test's own assertions.
+    /// </summary>
+    public void ExpectFailures() => failuresExpected = true;
 
     /// <summary>The engine's silent output (unless a test configured another output).</summary>
     public SilentAudioOutput? Audio => Engine.Audio.Output as SilentAudioOutput;
@@ -144,24 +153,32 @@ public sealed class TestHost : IDisposable
         Engine.Input.EnqueueKey(EngineKey.Back, false);
     }
 
-    /// <summary>Disposes the engine (saving and waiting for the preference writer) and deletes the folder unless kept.</summary>
+    /// <summary>
+    /// Disposes the engine (saving and waiting for the preference writer) and deletes the folder unless kept;
+    /// then fails the test if the engine caught a failure it did not expect (<see cref="ExpectFailures"/>).
+    /// </summary>
     public void Dispose()
     {
         Engine.Dispose();
-        if (KeepDataFolder)
+        if (!KeepDataFolder)
         {
-            return;
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
         }
 
-        try
+        if (failures.Count > 0 && !failuresExpected)
         {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            throw new Xunit.Sdk.XunitException(
+                $"The engine caught {failures.Count} failure(s) from game code that the test did not expect:\n"
+                + string.Join("\n", failures.Select(f => f.ToString())));
         }
     }
 

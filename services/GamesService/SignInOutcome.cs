@@ -1,4 +1,4 @@
-namespace Pinwhirl.Services.Settings;
+namespace Pinwhirl.Services.GamesService;
 
 /// <summary>How the simulated games service answers a sign-in of a player who is not signed in yet.</summary>
 public enum SignInOutcome

@@ -1,4 +1,4 @@
-namespace Pinwhirl.Services.Settings;
+namespace Pinwhirl.Services.GamesService;
 
 /// <summary>The "gamesService" section of the service settings.</summary>
 public sealed class GamesServiceSettings
