@@ -23,7 +23,7 @@ public sealed class SimulatedGamesService : IGamesService
     private readonly GameEngine engine;
     private readonly ServiceSettings settings;
     private readonly ServiceAnswers answers;
-    private readonly LeaderboardBook book;
+    private LeaderboardBook? loadedBook;
     private readonly ServiceFileWriter writer;
     private readonly List<Action<bool>> waitingForSignIn = [];
     private readonly List<(string LeaderboardId, long Score)> reports = [];
@@ -33,12 +33,15 @@ public sealed class SimulatedGamesService : IGamesService
         this.engine = engine;
         this.settings = settings;
         LeaderboardFilePath = Path.Combine(engine.Application.DataFolder, RelativeLeaderboardFilePath);
-        book = LeaderboardBook.Load(LeaderboardFilePath, engine.Time.Now, engine.Log);
+        // The first frame shows no leaderboard: the file is read after it, or sooner when a score needs it.
+        engine.AfterFirstFrame(() => _ = Book);
         writer = new ServiceFileWriter(engine.Log);
         answers = engine.CreateObject("Simulated games service").AddComponent<ServiceAnswers>();
     }
 
     public string LeaderboardFilePath { get; }
+
+    private LeaderboardBook Book => loadedBook ??= LeaderboardBook.Load(LeaderboardFilePath, engine.Time.Now, engine.Log);
 
     public bool IsActivated { get; private set; }
 
@@ -104,9 +107,9 @@ public sealed class SimulatedGamesService : IGamesService
         }
 
         reports.Add((leaderboardId, score));
-        if (book.Report(leaderboardId, score) && book.CanSave)
+        if (Book.Report(leaderboardId, score) && Book.CanSave)
         {
-            writer.Replace(LeaderboardFilePath, book.ToJson());
+            writer.Replace(LeaderboardFilePath, Book.ToJson());
         }
 
         answers.After(0, () => completion(true));
@@ -121,7 +124,7 @@ public sealed class SimulatedGamesService : IGamesService
         }
 
         LeaderboardOverlay?.Close();
-        var rows = book.Latest?.Ranked() ?? SeededRows();
+        var rows = Book.Latest?.Ranked() ?? SeededRows();
         var builder = new OverlayBuilder(engine, "GamesServiceLeaderboard", Marking).Title("Leaderboard");
         var topTen = rows.Take(10).ToList();
         foreach (var row in topTen)
@@ -154,10 +157,10 @@ public sealed class SimulatedGamesService : IGamesService
     }
 
     /// <summary>The rows of a leaderboard, best first, seeded when it is new.</summary>
-    public IReadOnlyList<LeaderboardEntry> Rankings(string leaderboardId) => book.Get(leaderboardId).Ranked();
+    public IReadOnlyList<LeaderboardEntry> Rankings(string leaderboardId) => Book.Get(leaderboardId).Ranked();
 
     /// <summary>The player's best score on the leaderboard, or null before the first.</summary>
-    public long? PlayerBest(string leaderboardId) => book.Get(leaderboardId).PlayerBest;
+    public long? PlayerBest(string leaderboardId) => Book.Get(leaderboardId).PlayerBest;
 
     /// <summary>Blocks until the leaderboard file holds every recorded score.</summary>
     public void WaitForWrites() => writer.WaitForWrites();

@@ -148,7 +148,11 @@ public sealed class LeaderboardTests
         File.WriteAllText(file, """{"leaderboards":[{"id":"x","playerBest":"lots","rivals":[]}]}""");
 
         using var kit = new KitHost(dataFolder: dataFolder);
+        Assert.Empty(kit.Host.Log.Texts(LogLevel.Error));
 
+        // The file is read once the first frame is out.
+        kit.Host.Start();
+        kit.Host.Step(2);
         var error = Assert.Single(kit.Host.Log.Texts(LogLevel.Error));
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "leaderboard.json.unreadable-*"));
         Assert.StartsWith($"Leaderboard file {file} could not be read (", error);
