@@ -387,6 +387,7 @@ public sealed class PinwhirlWindow : Game
         {
             // Before anything of this frame is drawn, the back buffer should still show the last frame.
             checkBackBuffer = false;
+            device.SetRenderTarget(null);
             backBuffer.Compare(device, screenTarget);
             direct = backBuffer.Keeps;
         }
