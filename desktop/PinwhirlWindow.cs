@@ -73,6 +73,7 @@ public sealed class PinwhirlWindow : Game
     private bool direct;
     private bool checkBackBuffer;
     private bool shutDown;
+    private bool paused;
 
     public PinwhirlWindow(HostOptions options, FontSearch fonts)
     {
@@ -185,6 +186,7 @@ public sealed class PinwhirlWindow : Game
             translator.Translate(input, mapping, inputTarget!);
         }
 
+        ReportPauses();
         haptics!.Update();
         engine.Step(delta);
         FollowTargetFrameRate();
@@ -306,6 +308,25 @@ public sealed class PinwhirlWindow : Game
         if (!shutDown)
         {
             engine?.SetFocus(hasFocus);
+        }
+    }
+
+    /// <summary>
+    /// The app is paused while its window is minimised or hidden, and resumes when it is restored or shown
+    /// again; only changes are reported (a window shown at start resumes nothing).
+    /// </summary>
+    private void ReportPauses()
+    {
+        foreach (bool hidden in watch!.TakeVisibilityChanges())
+        {
+            if (hidden == paused)
+            {
+                continue;
+            }
+
+            paused = hidden;
+            engine!.Log.Info(hidden ? "The window was hidden: the game is paused." : "The window is shown again: the game resumes.");
+            engine.SetPaused(hidden);
         }
     }
 

@@ -28,6 +28,11 @@ public static class Program
             return OptionsResult.UsageExitCode;
         }
 
+        if (parsed.Options.ListReminders)
+        {
+            return ReminderListing.Print(parsed.Options.DataFolder, Console.Out, Console.Error);
+        }
+
         // fontconfig answers while the window opens.
         var fonts = FontSearch.Start();
         if (!FontSearch.HasFallback && fonts.Finish() is null)

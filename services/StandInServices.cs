@@ -1,7 +1,10 @@
 using Pinwhirl.Engine;
+using Pinwhirl.Services.Ads;
 using Pinwhirl.Services.Analytics;
+using Pinwhirl.Services.EventLogging;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 
@@ -27,5 +30,15 @@ public static class StandInServices
         services.Register<IHapticFeedback>(new RecordingHapticFeedback());
         services.Register<IClipboard>(new MemoryClipboard());
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));
+        NotificationStandIns.Register(engine, settings);
+        services.Register<IEventLoggingService>(new SimulatedEventLogging(engine));
+        RegisterAdNetwork(services, new SimulatedAdNetwork(engine, settings));
+    }
+
+    /// <summary>The ad network answers both as the mediation SDK and as its status for other services.</summary>
+    private static void RegisterAdNetwork(ServiceRegistry services, SimulatedAdNetwork network)
+    {
+        services.Register<IAdNetwork>(network);
+        services.Register<IAdNetworkStatus>(network);
     }
 }

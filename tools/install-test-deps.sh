@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Installs what the window tests and the start-up benchmark need when the machine lacks it:
 # an X server without a screen (Xvfb), xdotool to click, ImageMagick to take screenshots, a TrueType
-# font, and the system libraries under SDL2 / OpenGL / OpenAL (MonoGame ships SDL2 and OpenAL themselves,
+# font, the D-Bus daemon (the reminder tests start a private bus of their own), and the system libraries under SDL2 / OpenGL / OpenAL (MonoGame ships SDL2 and OpenAL themselves,
 # but they load X11, Mesa's software renderer and the sound libraries from the system).
 # Nothing is installed when everything is there already; without root or apt-get it says what is missing.
 set -euo pipefail
@@ -12,6 +12,7 @@ declare -a checks=(
   "cmd:xdotool xdotool"
   "cmd:import imagemagick"
   "cmd:fc-match fontconfig"
+  "cmd:dbus-daemon dbus-daemon"
   "file:/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf fonts-dejavu-core"
   "lib:libSDL2-2.0.so.0 libsdl2-2.0-0"
   "lib:libopenal.so.1 libopenal1"

@@ -25,6 +25,10 @@ public sealed unsafe class SdlEventWatch : IDisposable
     private const uint SdlFingerUp = 0x701;
     private const int SdlkEscape = 27;
     private const int SdlkAcBack = 0x40000000 | 270;
+    private const byte SdlWindowShown = 1;
+    private const byte SdlWindowHidden = 2;
+    private const byte SdlWindowMinimized = 7;
+    private const byte SdlWindowRestored = 9;
 
     private readonly object gate = new();
     private readonly delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void> deleteWatch;
@@ -32,6 +36,7 @@ public sealed unsafe class SdlEventWatch : IDisposable
     private List<RawInputEvent> taken = new(64);
     private GCHandle self;
     private int windowChanged;
+    private List<bool> visibility = new(4);
 
     private SdlEventWatch()
     {
@@ -54,6 +59,20 @@ public sealed unsafe class SdlEventWatch : IDisposable
         }
 
         return taken;
+    }
+
+    /// <summary>
+    /// Whether the window went out of sight (true: minimised or hidden) or came back (false: restored or
+    /// shown), in the order SDL reported it since the last call.
+    /// </summary>
+    public bool[] TakeVisibilityChanges()
+    {
+        lock (gate)
+        {
+            var changes = visibility.ToArray();
+            visibility.Clear();
+            return changes;
+        }
     }
 
     /// <summary>True once after SDL reported the window shown, exposed, resized or the like.</summary>
@@ -89,6 +108,16 @@ public sealed unsafe class SdlEventWatch : IDisposable
                 if (*(uint*)sdlEvent == SdlWindowEvent)
                 {
                     Interlocked.Exchange(ref watch.windowChanged, 1);
+
+                    // SDL_WindowEvent: type, timestamp, windowID (u32), event (u8), ...
+                    byte windowEvent = ((byte*)sdlEvent)[12];
+                    if (windowEvent is SdlWindowHidden or SdlWindowMinimized or SdlWindowShown or SdlWindowRestored)
+                    {
+                        lock (watch.gate)
+                        {
+                            watch.visibility.Add(windowEvent is SdlWindowHidden or SdlWindowMinimized);
+                        }
+                    }
                 }
                 else if (Copy((byte*)sdlEvent, out var input))
                 {

@@ -22,12 +22,19 @@ public static class HostOptionsParser
     public static OptionsResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? dataDir = null, deviceName = null, size = null, services = null;
+        bool listReminders = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
             if (arg is "--help" or "-h")
             {
                 return OptionsResult.Help();
+            }
+
+            if (arg == "--list-reminders")
+            {
+                listReminders = true;
+                continue;
             }
 
             string name = arg, value;
@@ -101,7 +108,7 @@ public static class HostOptionsParser
         }
 
         string servicesFile = services is not null ? Path.GetFullPath(services) : Path.Combine(dataFolder, "services.json");
-        return OptionsResult.Run(new HostOptions(dataFolder, cacheFolder, device, width, height, servicesFile));
+        return OptionsResult.Run(new HostOptions(dataFolder, cacheFolder, device, width, height, servicesFile, listReminders));
     }
 
     /// <summary>The text <c>--help</c> prints.</summary>
@@ -125,6 +132,8 @@ public static class HostOptionsParser
         text.AppendLine("                    (default: window)");
         text.AppendLine("  --size WxH        window size in pixels (default 540x960; for a device, its screen scaled to 960 high)");
         text.AppendLine("  --services FILE   settings of the simulated platform services (default: DIR/services.json)");
+        text.AppendLine("  --list-reminders  print the reminders pending in the data folder and exit (only reads; works while");
+        text.AppendLine("                    the game runs)");
         text.AppendLine("  --help            show this text");
         return text.ToString();
     }

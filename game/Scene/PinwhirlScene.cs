@@ -12,7 +12,6 @@ using TolvenarSDK;
 /// </summary>
 public static class PinwhirlScene
 {
-    private const float BannerHeight = 160f;
     private static readonly Vector2 WideButton = new(700f, 130f);
     private static readonly Vector2 RowButton = new(320f, 120f);
 
@@ -37,6 +36,7 @@ public static class PinwhirlScene
         // analytics manager's initialisation) happen before the game screen's first level-start report.
         var sdkManager = engine.CreateObject("SDKManager").AddComponent<SDKManager>();
         var gameAnalytics = engine.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
+        var ads = AdsSceneComposition.AddManagers(engine, sdkManager);
 
         var root = engine.CreateObject("GameScreen");
         var canvas = root.AddComponent<Canvas>();
@@ -51,7 +51,7 @@ public static class PinwhirlScene
         ComposeScoreBoard(ui, root, controller);
         var tapImage = ComposeTapImage(ui, root, controller, sprites);
 
-        float upperRow = 344f, lowerRow = 200f;
+        float upperRow = 184f, lowerRow = 40f;
         var restart = ui.Button("RestartButton", root, SceneWidgets.Bottom, new Vector2(-344f, upperRow), RowButton, "Restart", GamePalette.Coral);
         var settings = ui.Button("SettingsButton", root, SceneWidgets.Bottom, new Vector2(0f, upperRow), RowButton, "Settings", GamePalette.Violet);
         var share = ui.Button("ShareButton", root, SceneWidgets.Bottom, new Vector2(344f, upperRow), RowButton, "Share", GamePalette.Teal);
@@ -81,6 +81,7 @@ public static class PinwhirlScene
             new Sound { name = GameSounds.PopUpName, haptic = Haptics.Medium, clip = popUp },
         ];
         var gameManager = engine.CreateObject("GameManager").AddComponent<GameManager>();
+        NotificationsSceneComposition.Compose(engine);
 
         controller.playerFinalScore = finalScore;
         controller.playerTimeOutScore = timeOutScore;
@@ -119,6 +120,7 @@ public static class PinwhirlScene
         settingsOk.OnClick.AddListener(controller.OnClickOkButtonSettings);
         soundToggle.OnValueChanged.AddListener(audio.SetSoundEnable);
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
+        AdsSceneComposition.ComposeLayout(ads, ui, root, controller);
 
         return new GameScreen
         {
@@ -150,6 +152,7 @@ public static class PinwhirlScene
             PlayWithAdsPanel = playWithAdsPanel,
             DisplayBlock = displayBlock,
             FakeBanner = fakeBanner,
+            Ads = ads,
         };
     }
 
@@ -188,7 +191,7 @@ public static class PinwhirlScene
         return image;
     }
 
-    /// <summary>The strip where the banner advertisement goes, across the bottom edge.</summary>
+    /// <summary>The strip where the banner advertisement goes, across the bottom edge (its height and place: AdsSceneComposition).</summary>
     private static Image ComposeBannerStrip(SceneWidgets ui, SceneObject root)
     {
         var strip = ui.Fill("FakeBanner", root);
@@ -196,7 +199,7 @@ public static class PinwhirlScene
         strip.Transform.AnchorMax = new Vector2(1f, 0f);
         strip.Transform.Pivot = new Vector2(0.5f, 0f);
         strip.Transform.OffsetMin = Vector2.Zero;
-        strip.Transform.OffsetMax = new Vector2(0f, BannerHeight);
+        strip.Transform.OffsetMax = Vector2.Zero;
         var image = ui.Flat(strip, GamePalette.Banner, catchesPresses: true);
         ui.Label(ui.Fill("Caption", strip), "Banner ad space", 38f, GamePalette.BannerText);
         return image;

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.GamesService;
+using Pinwhirl.Services.Notifications;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -11,7 +12,8 @@ namespace Pinwhirl.Services.Settings;
 /// default, so a missing file, section or value means the default. The file with every default spelled out:
 /// <code>
 /// {
-///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 }
+///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
+///   "notifications": { "bus": "session" }
 /// }
 /// </code>
 /// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player). Members the game does not know
@@ -33,6 +35,12 @@ public sealed class ServiceSettings
 
     /// <summary>The "gamesService" section.</summary>
     public GamesServiceSettings GamesService { get; set; } = new();
+
+    /// <summary>The "notifications" section: where due reminders are posted.</summary>
+    public NotificationsServiceSettings Notifications { get; set; } = new();
+
+    /// <summary>The "adNetwork" section.</summary>
+    public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
 
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
@@ -84,6 +92,10 @@ public sealed class ServiceSettings
             ?? throw new FormatException("the file holds null instead of an object");
         settings.GamesService ??= new GamesServiceSettings();
         settings.GamesService.Validate();
+        settings.Notifications ??= new NotificationsServiceSettings();
+        settings.Notifications.Validate();
+        settings.AdNetwork ??= new Ads.AdNetworkSettings();
+        settings.AdNetwork.Validate();
         return settings;
     }
 

@@ -12,6 +12,9 @@ public sealed class WindowTests : IDisposable
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"pinwhirl-window-{Guid.NewGuid():N}");
 
+    /// <summary>The player has allowed notifications before, so no permission prompt covers the game.</summary>
+    public WindowTests() => ReturningPlayer.AllowedNotifications(dataFolder);
+
     public void Dispose()
     {
         if (Directory.Exists(dataFolder))
@@ -77,7 +80,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(30, prefs.RootElement.GetProperty("hiScore").GetInt32());
     }
 
-    private static ulong FindWindow(VirtualDisplay display, GameProcess game)
+    internal static ulong FindWindow(VirtualDisplay display, GameProcess game)
     {
         try
         {
@@ -90,7 +93,7 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
+    internal static (int Width, int Height) Geometry(VirtualDisplay display, ulong window)
     {
         var shell = Tools.Run("xdotool", display.Environment, ToolTimeout, "getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
         var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -101,7 +104,7 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The window is mapped before its first frame is drawn: wait until it shows more than a clear colour.</summary>
-    private static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
+    internal static Screenshot WaitForFirstFrame(VirtualDisplay display, ulong window, int width, int height, GameProcess game)
     {
         var keep = Environment.GetEnvironmentVariable("PINWHIRL_SHOTS_DIR");
         var waited = System.Diagnostics.Stopwatch.StartNew();

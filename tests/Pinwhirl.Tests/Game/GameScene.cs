@@ -1,9 +1,11 @@
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Audio;
 using Pinwhirl.Services;
+using Pinwhirl.Services.Ads;
 using Pinwhirl.Services.Analytics;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
+using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 using Pinwhirl.Tests.Support;
@@ -21,11 +23,13 @@ internal sealed class GameScene : IDisposable
     /// <param name="dataFolder">A data folder to reuse (a relaunch); null: a fresh one.</param>
     /// <param name="configure">Adjusts the engine options.</param>
     /// <param name="settings">How the stand-ins behave; null: the data folder's services.json, else the defaults.</param>
+    /// <param name="notificationsAllowed">Start as a player who has allowed notifications already (no prompt).</param>
     public GameScene(
         Action<GameEngine>? before = null,
         string? dataFolder = null,
         Func<EngineOptions, EngineOptions>? configure = null,
-        ServiceSettings? settings = null)
+        ServiceSettings? settings = null,
+        bool notificationsAllowed = true)
     {
         // Static slots from an earlier test's scene would hold destroyed components; start clean anyway.
         GamePlayController.instance = null;
@@ -33,6 +37,11 @@ internal sealed class GameScene : IDisposable
         CloudOnceServices.ResetInstance();
         Host = new TestHost(dataFolder, configure);
         Screen = PinwhirlGame.Compose(Engine, settings);
+        if (notificationsAllowed)
+        {
+            Permissions.Grant(SimulatedPermissions.PostNotifications);
+        }
+
         before?.Invoke(Engine);
         Host.Start();
         Host.Step();
@@ -46,6 +55,22 @@ internal sealed class GameScene : IDisposable
     public SimulatedShareSheet ShareSheet => (SimulatedShareSheet)Engine.Services.Get<IShareSheet>();
     public SimulatedGameAnalytics Analytics => (SimulatedGameAnalytics)Engine.Services.Get<IGameAnalyticsService>();
     public SimulatedGamesService Games => (SimulatedGamesService)Engine.Services.Get<IGamesService>();
+    public SimulatedPermissions Permissions => (SimulatedPermissions)Engine.Services.Get<IPermissionService>();
+    public SimulatedLocalNotifications Notifications => (SimulatedLocalNotifications)Engine.Services.Get<ILocalNotificationService>();
+    public SimulatedAdNetwork AdNetwork => (SimulatedAdNetwork)Engine.Services.Get<IAdNetwork>();
+
+    /// <summary>Waits for the full-screen test ad's close control and presses it; false when no ad is open.</summary>
+    public bool CloseTestAd()
+    {
+        var ad = AdNetwork.OpenAd;
+        if (ad is null || !Host.StepUntil(() => ad.CloseButton.SceneObject.ActiveInHierarchy, maxFrames: 60 * 30))
+        {
+            return false;
+        }
+
+        Host.Click(ad.CloseButton.SceneObject);
+        return true;
+    }
 
     /// <summary>One tap on the pinwheel: press and release at its centre, then one frame.</summary>
     public void Tap() => Host.Click(Screen.TapImage.SceneObject);
@@ -90,6 +115,9 @@ internal sealed class GameScene : IDisposable
     {
         Analytics.WaitForWrites();
         Games.WaitForWrites();
+        Permissions.WaitForWrites();
+        Notifications.WaitForWrites();
+        AdNetwork.WaitForWrites();
         Host.Dispose();
         CloudOnceServices.ResetInstance();
     }

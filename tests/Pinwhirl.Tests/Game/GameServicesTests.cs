@@ -50,12 +50,13 @@ public sealed class GameServicesTests
     [Fact]
     public void Each_game_over_OK_on_a_fresh_store_reports_the_coming_level_then_its_reset_reports_it_again()
     {
-        // Game-over OK presses: the press's own report, then the reset's. The first run reported Level-0.
-        (string OkReport, string ResetReport)[] presses =
+        // Game-over OK presses: the press's own report, then the reset's. The third press shows the
+        // play-with-ads panel instead of a reset; closing it and pressing OK again makes the fourth.
+        (string OkReport, string? ResetReport)[] presses =
         [
             ("Level-1", "Level-1"),
             ("Level-2", "Level-2"),
-            ("Level-3", "Level-3"),
+            ("Level-3", null),
             ("Level-4", "Level-4"),
             ("Level-5", "Level-5"),
         ];
@@ -65,9 +66,26 @@ public sealed class GameServicesTests
         string[] expected = ["Level-0"];
         foreach (var (okReport, resetReport) in presses)
         {
-            FinishGame(scene, taps: 3);
-            PressGameOverOk(scene);
-            expected = [.. expected, okReport, resetReport];
+            if (resetReport is null)
+            {
+                FinishGame(scene, taps: 3);
+                scene.Click(scene.Screen.GameOverOkButton);
+                Assert.True(scene.Screen.PlayWithAdsPanel.SceneObject.ActiveInHierarchy);
+                scene.Click(scene.Screen.Ads.ClosePlayWithAdsButton);
+                expected = [.. expected, okReport];
+            }
+            else
+            {
+                if (!GameScreen.IsOpen(scene.Screen.GameOverPanel))
+                {
+                    FinishGame(scene, taps: 3);
+                }
+
+                PressGameOverOk(scene);
+                scene.CloseTestAd();
+                expected = [.. expected, okReport, resetReport];
+            }
+
             Assert.Equal(expected, ReportedLevels(scene));
         }
 
@@ -85,6 +103,9 @@ public sealed class GameServicesTests
         {
             first.Host.KeepDataFolder = true;
             dataFolder = first.Host.DataFolder;
+
+            // The play-with-ads panel was shown in an earlier run, so the third game goes on.
+            first.Engine.Preferences.WriteInt("_playwithAds", 1);
             for (int game = 0; game < 2; game++)
             {
                 FinishGame(first, taps: 2);
@@ -149,7 +170,7 @@ public sealed class GameServicesTests
         Assert.True(screen is { IsOpen: true });
         Assert.Equal("10.  You  100   (your best)", screen.Texts[9].Text);
         Assert.Single(scene.Games.Reports);
-        Assert.Empty(scene.Host.Log.Entries);
+        Assert.Empty(scene.Host.Log.Texts(LogLevel.Error));
     }
 
     [Fact]

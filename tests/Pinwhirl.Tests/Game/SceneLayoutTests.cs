@@ -6,21 +6,27 @@ namespace Pinwhirl.Tests.Game;
 public sealed class SceneLayoutTests
 {
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 2400)]
-    [InlineData(540, 960)]
-    [InlineData(1600, 1920)]
-    public void The_screen_keeps_its_layout_on_every_screen_shape(int width, int height)
+    [InlineData(1080, 1920, 160f, 0, 0)]
+    [InlineData(1080, 2400, 420f, 80, 48)]
+    [InlineData(540, 960, 96f, 0, 0)]
+    [InlineData(1600, 1920, 160f, 0, 0)]
+    public void The_screen_keeps_its_layout_on_every_screen_shape(int width, int height, float dpi, int topInset, int bottomInset)
     {
-        using var scene = new GameScene(configure: options => options with { ScreenWidth = width, ScreenHeight = height });
+        var safeArea = new ScreenRect(0, bottomInset, width, height - topInset - bottomInset);
+        using var scene = new GameScene(configure: options =>
+            options with { ScreenWidth = width, ScreenHeight = height, DotsPerInch = dpi, SafeArea = safeArea });
         var screen = scene.Screen;
         var controller = scene.Controller;
         var tap = Rect(screen.TapImage.SceneObject);
         var banner = Rect(screen.FakeBanner.SceneObject);
+        float bannerHeight = (width / (float)height <= 0.7f ? 50f : 90f) * dpi / 160f;
 
+        // The pinwheel is centred in the room the safe area leaves above the banner strip, which lies on
+        // the safe area's bottom edge.
         Assert.Equal(width / 2f, tap.X + tap.Width / 2f, 0.5f);
-        Assert.Equal(height / 2f, tap.Y + tap.Height / 2f, 0.5f);
-        Assert.Equal(new ScreenRect(0, 0, width, banner.Height), banner);
+        Assert.Equal((banner.YMax + safeArea.YMax) / 2f, tap.Y + tap.Height / 2f, 0.5f);
+        Assert.Equal(new ScreenRect(0, bottomInset, width, bannerHeight), banner);
+        height -= topInset;
 
         var top = new[] { controller.timeCounterText, controller.tapCounterText, controller.highScoreText }
             .Select(label => Rect(label.SceneObject)).ToArray();
@@ -47,6 +53,11 @@ public sealed class SceneLayoutTests
             var rect = Rect(panel.SceneObject);
             Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= banner.YMax && rect.YMax <= height);
         }
+
+        // The ad network's banner, once loaded and placed, lies exactly on the strip.
+        scene.Host.StepSeconds(1.5f);
+        var view = scene.Engine.FindObject("BannerBottom(Clone)")!.Children[0];
+        Assert.Equal(banner, Rect(view));
     }
 
     [Fact]
