@@ -205,8 +205,9 @@ public static class StartupBenchmark
     private sealed record RunFigures(double FirstFrameSeconds, double IdleCpu, double PressedCpu, double PeakMegabytes, int Counted);
 
     /// <summary>
-    /// A program to start. The game gets a fresh data folder each start, holding <c>Preferences</c> as
-    /// prefs.json when given; the bare window gets the font file to draw with.
+    /// A program to start. The game gets a fresh data folder each start, holding its answer to the
+    /// notification question and <c>Preferences</c> as prefs.json when given; the bare window gets the
+    /// font file to draw with.
     /// </summary>
     private sealed record WindowProgram(string Name, string Dll, string WindowName, string? FontPath, string? Preferences = null)
     {
@@ -218,8 +219,10 @@ public static class StartupBenchmark
                 return WindowProcess.Start(Dll, display.Name, FontPath);
             }
 
+            // A player who has answered the notification question already: nothing covers the pinwheel.
             data = Path.Combine(dataRoot, Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(data);
+            Directory.CreateDirectory(Path.Combine(data, "notifications"));
+            File.WriteAllText(Path.Combine(data, "notifications", "permissions.json"), "{\"android.permission.POST_NOTIFICATIONS\": \"granted\"}");
             if (Preferences is not null)
             {
                 File.WriteAllText(Path.Combine(data, "prefs.json"), Preferences);

@@ -79,6 +79,7 @@ public sealed class PinwhirlWindow : Game
     {
         this.options = options;
         this.fonts = fonts;
+        RecordWarmUp.Start();
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
