@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Pinwhirl.Bench.Startup;
 using Pinwhirl.Desktop.Rendering;
+using Pinwhirl.Testing;
 
 namespace Pinwhirl.Bench;
 
@@ -35,7 +36,7 @@ public static class StartupBenchmark
 
     public static void Run()
     {
-        if (!OperatingSystem.IsLinux() || !OnPath("Xvfb") || !OnPath("xdotool"))
+        if (!OperatingSystem.IsLinux() || !ChildProcess.OnPath("Xvfb") || !ChildProcess.OnPath("xdotool"))
         {
             Console.WriteLine("startup: skipped: needs Linux with Xvfb and xdotool (tools/install-test-deps.sh installs them)");
             return;
@@ -57,7 +58,7 @@ public static class StartupBenchmark
         string dataRoot = Path.Combine(Path.GetTempPath(), $"pinwhirl-bench-{Guid.NewGuid():N}");
         try
         {
-            using var display = BenchDisplay.Start();
+            using var display = VirtualDisplay.Start();
 
             // One start of each to warm the disk cache, then the rounds.
             StartOnce(game, display, dataRoot);
@@ -101,13 +102,13 @@ public static class StartupBenchmark
         }
     }
 
-    private static void StartOnce(WindowProgram program, BenchDisplay display, string dataRoot)
+    private static void StartOnce(WindowProgram program, VirtualDisplay display, string dataRoot)
     {
         using var process = program.Start(display, dataRoot, out _);
         process.WaitForFirstFrame(Timeout);
     }
 
-    private static RunFigures Measure(WindowProgram program, BenchDisplay display, string dataRoot)
+    private static RunFigures Measure(WindowProgram program, VirtualDisplay display, string dataRoot)
     {
         using var process = program.Start(display, dataRoot, out var data);
         double firstFrame = process.WaitForFirstFrame(Timeout).TotalSeconds;
@@ -133,7 +134,7 @@ public static class StartupBenchmark
     }
 
     /// <summary>Clicks the window's centre <paramref name="clicks"/> times, <see cref="PressesPerSecond"/> a second.</summary>
-    private static void Click(BenchDisplay display, string window, int clicks) => Xdotool(display,
+    private static void Click(VirtualDisplay display, string window, int clicks) => Xdotool(display,
         "mousemove", "--window", window, "270", "480",
         "click", "--repeat", clicks.ToString(CultureInfo.InvariantCulture), "--delay", (1000 / PressesPerSecond).ToString(CultureInfo.InvariantCulture), "1");
 
@@ -177,30 +178,8 @@ public static class StartupBenchmark
         return (median, sorted[0], sorted[^1]);
     }
 
-    private static string Xdotool(BenchDisplay display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["DISPLAY"] = display.Name;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
-        }
-
-        return output.Result;
-    }
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(folder => File.Exists(Path.Combine(folder, program)));
+    private static string Xdotool(VirtualDisplay display, params string[] args) =>
+        ChildProcess.Run("xdotool", display.Environment, Timeout, args);
 
     private sealed record RunFigures(double FirstFrameSeconds, double IdleCpu, double PressedCpu, double PeakMegabytes, int Counted);
 
@@ -211,7 +190,7 @@ public static class StartupBenchmark
     /// </summary>
     private sealed record WindowProgram(string Name, string Dll, string WindowName, string? FontPath, string? Preferences = null)
     {
-        public WindowProcess Start(BenchDisplay display, string dataRoot, out string? data)
+        public WindowProcess Start(VirtualDisplay display, string dataRoot, out string? data)
         {
             if (FontPath is not null)
             {

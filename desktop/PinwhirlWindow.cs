@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Audio;
 using Pinwhirl.Desktop.Haptics;
 using Pinwhirl.Desktop.Input;
+using Pinwhirl.Desktop.Logging;
 using Pinwhirl.Desktop.Options;
 using Pinwhirl.Desktop.Platform;
 using Pinwhirl.Desktop.Rendering;
@@ -72,8 +73,13 @@ public sealed class PinwhirlWindow : Game
     private bool firstFramePresented;
     private bool direct;
     private bool checkBackBuffer;
+    private bool leaveDirect;
+
+    // Set when SDL reports the window shown, exposed or resized; cleared only by a draw. MonoGame may run
+    // several updates before one draw, and a later one must not drop what an earlier one saw.
+    private bool windowChanged;
     private bool shutDown;
-    private bool paused;
+    private PauseReporter? pauses;
 
     public PinwhirlWindow(HostOptions options, FontSearch fonts)
     {
@@ -135,6 +141,7 @@ public sealed class PinwhirlWindow : Game
         Deactivated += (_, _) => ReportFocus(false);
         engine.Start();
 
+        pauses = new PauseReporter(engine);
         inputTarget = new PressNoticingTarget(new InputQueueTarget(engine.Input), pressed);
         watch = SdlEventWatch.Start();
         wait = new SdlEventWait();
@@ -187,7 +194,7 @@ public sealed class PinwhirlWindow : Game
             translator.Translate(input, mapping, inputTarget!);
         }
 
-        ReportPauses();
+        pauses!.Report(watch!.TakeVisibilityChanges());
         haptics!.Update();
         engine.Step(delta);
         FollowTargetFrameRate();
@@ -208,6 +215,7 @@ public sealed class PinwhirlWindow : Game
     {
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
+        RefreshWindowViewport(device);
         if (screenTarget is null || batch is null)
         {
             device.Clear(Backdrop);
@@ -251,6 +259,7 @@ public sealed class PinwhirlWindow : Game
         presentedAt = place;
         presentedWindow = Window.ClientBounds;
         screenChanged = false;
+        windowChanged = false;
         lastPresent = clock.Elapsed.TotalSeconds;
     }
 
@@ -313,28 +322,31 @@ public sealed class PinwhirlWindow : Game
     }
 
     /// <summary>
-    /// The app is paused while its window is minimised or hidden, and resumes when it is restored or shown
-    /// again; only changes are reported (a window shown at start resumes nothing).
+    /// Sets the window's viewport afresh, so the drawing surface takes the window's size. The GL driver sizes
+    /// a window's surface when a viewport is set; MonoGame sets it while the window still has SDL's first
+    /// size (800 x 480) and then only when the viewport changes, so the surface kept 480 rows and the window
+    /// showed the lower part of the screen at its top. The first frame may still be drawn before the window
+    /// has its size; SDL's report of the change then presents the next frame (see windowChanged). Two
+    /// viewport calls a presented frame cost nothing next to the draw.
     /// </summary>
-    private void ReportPauses()
+    private static void RefreshWindowViewport(GraphicsDevice device)
     {
-        foreach (bool hidden in watch!.TakeVisibilityChanges())
-        {
-            if (hidden == paused)
-            {
-                continue;
-            }
-
-            paused = hidden;
-            engine!.Log.Info(hidden ? "The window was hidden: the game is paused." : "The window is shown again: the game resumes.");
-            engine.SetPaused(hidden);
-        }
+        var full = device.Viewport;
+        device.Viewport = new Viewport(0, 0, 1, 1);
+        device.Viewport = full;
     }
 
     /// <summary>Whether this frame must be presented: the screen or its place in the window changed.</summary>
     private bool NeedsPresent(double now)
     {
-        if (screenChanged || !firstFramePresented || watch!.TakeWindowChanged() || now - lastPresent >= RefreshSeconds)
+        if (watch!.TakeWindowChanged())
+        {
+            windowChanged = true;
+            // A window shown, exposed or resized may come back with any pixels in its buffer.
+            leaveDirect |= direct;
+        }
+
+        if (screenChanged || !firstFramePresented || windowChanged || now - lastPresent >= RefreshSeconds)
         {
             return true;
         }
@@ -399,6 +411,13 @@ public sealed class PinwhirlWindow : Game
             screenTarget?.Dispose();
             screenTarget = new RenderTarget2D(device, screen.Width, screen.Height, false, SurfaceFormat.Color,
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            leaveDirect = true;
+        }
+
+        if (leaveDirect)
+        {
+            // Back to the screen target, drawn whole, until the back buffer is seen to keep frames again.
+            leaveDirect = false;
             damage.Invalidate();
             backBuffer.Reset();
             direct = false;

@@ -1,7 +1,7 @@
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.Ads;
@@ -33,7 +33,7 @@ internal sealed class AdEventFile
     internal static string ToJsonLine(DateTime time, AdFormat format, string eventName, string adUnitId, string? error)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var json = new Utf8JsonWriter(buffer, PlainJson.Line))
         {
             json.WriteStartObject();
             json.WriteString("time", time.ToString("o"));

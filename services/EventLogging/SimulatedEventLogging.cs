@@ -1,8 +1,8 @@
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Logging;
+using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.EventLogging;
@@ -55,7 +55,7 @@ public sealed class SimulatedEventLogging : IEventLoggingService
     internal static string ToJsonLine(LoggedEvent recorded)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var json = new Utf8JsonWriter(buffer, PlainJson.Line))
         {
             json.WriteStartObject();
             json.WriteString("name", recorded.Name);

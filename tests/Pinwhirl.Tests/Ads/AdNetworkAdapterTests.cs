@@ -78,6 +78,10 @@ public sealed class AdNetworkAdapterTests
             using (var live = Kit(configure: o => o with { ResourcesFolder = folder }))
             {
                 Assert.Equal(("a1", "b1", "i1", "r1"), Adapter(live).AdUnits);
+
+                // A record that never set the banner's position puts it at the bottom.
+                Adapter(live).ShowBannerAd(null);
+                Assert.Equal(AdViewPosition.BottomCenter, live.Network.BannerPosition("b1"));
             }
 
             using var test = Kit();

@@ -39,7 +39,7 @@ internal sealed class AdsKit : IDisposable
     public SDKManager Registry { get; }
     public AdsManager Manager { get; } = null!;
     public DateTime Now { get; private set; }
-    public SimulatedAdNetwork Network => (SimulatedAdNetwork)Engine.Services.Get<IAdNetwork>();
+    public SimulatedAdNetwork Network => (SimulatedAdNetwork)Engine.Services.Get<IAdNetworkStatus>();
     public SimulatedEventLogging EventLogging => (SimulatedEventLogging)Engine.Services.Get<IEventLoggingService>();
     public IReadOnlyList<string> Lines => Host.Log.Texts();
 

@@ -266,4 +266,42 @@ public sealed class AdsManagerTests
         Assert.Equal(0, called);
         Assert.Null(kit.Network.OpenAd);
     }
+
+    [Fact]
+    public void A_failure_inside_a_show_is_logged_with_its_prefix_and_answered_false()
+    {
+        using var kit = Kit();
+        kit.Engine.Services.Register<IAdNetwork>(new FailingReadiness(kit.Network));
+        var answers = new Answers();
+
+        Assert.Equal(["Error checking if ad is ready: readiness failed", "AppOpen ad is not ready to be shown.", "AppOpen Ad Loaded"],
+            kit.LinesOf(() => kit.Manager.ShowAppOpenAd(answers.Callback, null)));
+        kit.Engine.Services.Register<IAdNetwork>(new FailingReadiness(kit.Network) { FailsShows = true });
+        Assert.Equal(["Error checking if AppOpen ad is ready: show failed"], kit.LinesOf(() => kit.Manager.ShowAppOpenAd(answers.Callback, null)));
+        Assert.Equal(["Error checking if rewarded ad is ready: show failed"], kit.LinesOf(() => kit.Manager.ShowRewardedAd(answers.Callback, null, null)));
+        Assert.Equal([false, false, false], answers.Received);
+    }
+
+    /// <summary>The simulated network, except that readiness or shows throw.</summary>
+    private sealed class FailingReadiness(SimulatedAdNetwork inner) : IAdNetwork
+    {
+        public bool FailsShows { get; init; }
+        public bool IsInitialized => inner.IsInitialized;
+        public AdEvents AppOpen => inner.AppOpen;
+        public AdEvents Banner => inner.Banner;
+        public AdEvents Interstitial => inner.Interstitial;
+        public AdEvents Rewarded => inner.Rewarded;
+        public void Initialize(Action? initialized = null) => inner.Initialize(initialized);
+        public void LoadAd(AdFormat format, string adUnitId) => inner.LoadAd(format, adUnitId);
+
+        public bool IsAdReady(AdFormat format, string adUnitId) =>
+            FailsShows ? inner.IsAdReady(format, adUnitId) : throw new InvalidOperationException("readiness failed");
+
+        public void ShowAd(AdFormat format, string adUnitId) => throw new InvalidOperationException("show failed");
+        public void CreateBanner(string adUnitId, AdViewPosition position) => inner.CreateBanner(adUnitId, position);
+        public void ShowBanner(string adUnitId) => inner.ShowBanner(adUnitId);
+        public void HideBanner(string adUnitId) => inner.HideBanner(adUnitId);
+        public void DestroyBanner(string adUnitId) => inner.DestroyBanner(adUnitId);
+        public void SetBannerBackgroundColour(string adUnitId, Pinwhirl.Engine.Ui.Colour colour) => inner.SetBannerBackgroundColour(adUnitId, colour);
+    }
 }

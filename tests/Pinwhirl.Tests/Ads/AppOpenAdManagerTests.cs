@@ -73,7 +73,8 @@ public sealed class AppOpenAdManagerTests
 
         Assert.Equal(["Banner Ad Show"], run.CompleteStartUp());
         Assert.Equal(100, run.IsFirstTime);
-        Assert.Equal(["adsManager app open enable", "AppOpen Ad Show Cold"], run.Resume());
+        Assert.Empty(run.Kit.LinesOf(() => run.Kit.Engine.SetPaused(true)));
+        Assert.Equal(["adsManager app open enable", "AppOpen Ad Show Cold"], run.Kit.LinesOf(() => run.Kit.Engine.SetPaused(false)));
     }
 
     [Fact]
