@@ -59,7 +59,8 @@ public static class PreferenceKeys
     public const int IsFirstTimeDefault = 1;
     public const int IsFirstTimeCompleted = 100;
 
-    /// <summary>Integer. Non-zero: the safe-area layout reserves no strip for the banner; nothing writes it.</summary>
+    /// <summary>Integer. Non-zero: the safe-area layout reserves no strip for the banner. Written as 1 when the
+    /// no-ads product is owned (bought, restored, or found recorded at start-up).</summary>
     public const string RemoveAdPurchased = "RemoveAdPurchased";
     public const int RemoveAdPurchasedDefault = 0;
 
@@ -77,6 +78,13 @@ public static class PreferenceKeys
 
     /// <summary>Integer. Declared by the ads manager; nothing reads or writes it.</summary>
     public const string AppOpenPauseCount = "AppOpenPauseCount";
+
+    /// <summary>Every integer key of this list. Product identifiers are integer keys of the same kind.</summary>
+    public static readonly IReadOnlySet<string> IntegerKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        HiScore, GameCount, PlayWithAds, SoundOn, HapticOn, Sound, Music, NoAdsActiveStatus, GameSessionCount,
+        IsFirstTime, RemoveAdPurchased, AutoRestoreEnabled, RemoveAdsProduct, AppOpenPauseCount,
+    };
 
     // ---- Texts ----
 
