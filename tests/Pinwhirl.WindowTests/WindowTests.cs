@@ -58,6 +58,26 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Presses_sent_right_before_a_stop_signal_all_count()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        ulong window = FindWindow(display, game);
+        var (width, height) = Geometry(display, window);
+        WaitForFirstFrame(display, window, width, height, game);
+
+        // The signal follows the last of a quick run of presses at once.
+        Tools.Run("xdotool", display.Environment, ToolTimeout,
+            "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), (width / 2).ToString(CultureInfo.InvariantCulture),
+            (height / 2).ToString(CultureInfo.InvariantCulture), "click", "--repeat", "30", "--delay", "1", "1");
+        Signal(game, "TERM");
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
+        Assert.Equal(30, prefs.RootElement.GetProperty("hiScore").GetInt32());
+    }
+
+    [WindowFact]
     public void Every_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
     {
         using var display = VirtualDisplay.Start();
