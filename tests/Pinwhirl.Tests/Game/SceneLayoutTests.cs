@@ -46,12 +46,19 @@ public sealed class SceneLayoutTests
             }
         }
 
-        // Every panel fits on the screen once open.
+        // The caption's pill stands under the wheel's rim, clear of it, and above the restart button.
+        var caption = Rect(controller.tapMeButtonText.SceneObject);
+        float rimBottom = tap.Y + tap.Height / 2f - tap.Height / 2f * 0.97f;
+        Assert.True(caption.YMax <= rimBottom && caption.Y >= Rect(screen.RestartButton.SceneObject).YMax);
+
+        // Every panel fits on the screen once open, and its lower edge keeps clear of the caption (a panel
+        // that covers only part of the caption shows it peeking out underneath).
         foreach (var panel in new[] { screen.TimeOutPanel, screen.GameOverPanel, screen.RestartPanel, screen.SettingsPanel })
         {
             panel.SceneObject.Transform.LocalScale = System.Numerics.Vector3.One;
             var rect = Rect(panel.SceneObject);
             Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= banner.YMax && rect.YMax <= height);
+            Assert.True(rect.Y >= caption.YMax, $"{panel.SceneObject.Name} reaches down over the caption");
         }
 
         // The ad network's banner, once loaded and placed, lies exactly on the strip.
