@@ -162,7 +162,7 @@ public sealed class SimulatedGamesService : IGamesService
     public long? PlayerBest(string leaderboardId) => book.Get(leaderboardId).PlayerBest;
 
     /// <summary>Blocks until the leaderboard file holds every recorded score.</summary>
-    public void WaitForWrites() => writer.WaitForWrites();
+    public bool WaitForWrites() => writer.WaitForWrites();
 
     /// <summary>Rank, name and score of a leaderboard row; the player's own row says it is their best.</summary>
     internal static IReadOnlyList<string> RowCells(LeaderboardEntry row) =>
