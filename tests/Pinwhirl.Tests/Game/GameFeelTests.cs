@@ -144,7 +144,7 @@ public sealed class GameFeelTests
 
         // The game's own labels keep the texts the game gave them, and the panel played only its "PopUp".
         Assert.Equal("3", scene.Controller.playerFinalScore.Text);
-        Assert.Equal(Math.Max(record, taps).ToString(), scene.Controller.highScoreText.Text);
+        Assert.Equal(Math.Max(record, taps).ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Controller.highScoreText.Text);
         Assert.Equal(["Tap", "Tap", "Tap", "PopUp", "PopUp"], scene.SoundsPlayed.Where(name => name != "Click"));
     }
 
