@@ -15,7 +15,7 @@ public sealed class TapFeedback : SceneComponent
     private const float SquashDepth = 0.07f;
 
     // Where successive "+1"s start, across the wheel's upper half (canvas units from its centre).
-    private static readonly Vector2[] Starts = [new(-90f, 200f), new(110f, 240f), new(-30f, 260f), new(60f, 180f), new(-140f, 230f)];
+    private static readonly Vector2[] Starts = [new(-110f, 130f), new(120f, 170f), new(-20f, 200f), new(70f, 110f), new(-170f, 180f)];
 
     public RectangleTransform wheel = null!;
     public TextLabel[] floaters = [];

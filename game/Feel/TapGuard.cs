@@ -1,4 +1,5 @@
 using Pinwhirl.Engine;
+using Pinwhirl.Engine.Ui;
 
 /// <summary>
 /// Stands between the pinwheel's presses and the game. A double click on the game-over or restart
@@ -17,7 +18,7 @@ public sealed class TapGuard : SceneComponent
     private int droppedPresses;
 
     /// <summary>Runs after every press that counted as a tap.</summary>
-    public Pinwhirl.Engine.Ui.EventList Tapped { get; } = new();
+    public EventList Tapped { get; } = new();
 
     /// <summary>True while a press on the wheel would be dropped.</summary>
     public bool IsHolding => Engine.Time.UnscaledTime < holdUntil;

@@ -148,6 +148,23 @@ public sealed class GameFeelTests
         Assert.Equal(["Tap", "Tap", "Tap", "PopUp", "PopUp"], scene.SoundsPlayed.Where(name => name != "Click"));
     }
 
+    [Fact]
+    public void A_switch_changes_at_once_and_its_knob_slides_across()
+    {
+        using var scene = new GameScene();
+        scene.Click(scene.Screen.SettingsButton);
+        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.SettingsPanel), maxFrames: 60));
+        var toggle = scene.Screen.SoundToggle;
+        var knob = toggle.SceneObject.Children.Single(c => c.Name == "Knob").Transform;
+        Assert.Equal(50f, knob.AnchoredPosition.X);
+
+        scene.Host.Click(toggle.SceneObject);
+        Assert.False(toggle.IsOn);
+        Assert.InRange(knob.AnchoredPosition.X, -49f, 49f);
+        scene.Host.StepSeconds(SwitchSlide.Seconds);
+        Assert.Equal(-50f, knob.AnchoredPosition.X);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
