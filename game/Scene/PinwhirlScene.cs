@@ -126,6 +126,7 @@ public static class PinwhirlScene
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
         GameFeelComposition.ComposeResult(ui, feel, controller, gameOverOk, restartOk);
         AdsSceneComposition.ComposeLayout(ads, ui, root, controller);
+        RemoteConfigSceneComposition.Compose(engine, ui, sdkManager, settingsPanel);
 
         return new GameScreen
         {
@@ -245,8 +246,12 @@ public static class PinwhirlScene
 
     private static (Image Panel, Toggle Sound, Toggle Haptic, Button Ok) ComposeSettingsPanel(SceneWidgets ui, SceneObject root)
     {
-        var panel = ui.Panel("SettingsPanel", root, 760f, "Settings");
+        // Tall enough for the share, rate and privacy buttons below the switches.
+        var panel = ui.Panel("SettingsPanel", root, 980f, "Settings");
         var box = panel.SceneObject;
+
+        // The tallest panel stands higher than the others, so that its lower edge too keeps clear of the wheel's caption.
+        box.Transform.AnchoredPosition = new Vector2(0f, 150f);
         ui.Label("SoundCaption", box, SceneWidgets.Top, new Vector2(-140f, -220f), new Vector2(400f, 100f), "Sound", 56f, GamePalette.Ink, TextAlignment.Left);
         var sound = ui.Switch("SoundToggle", box, SceneWidgets.Top, new Vector2(230f, -220f));
         ui.Label("HapticCaption", box, SceneWidgets.Top, new Vector2(-140f, -370f), new Vector2(400f, 100f), "Haptics", 56f, GamePalette.Ink, TextAlignment.Left);

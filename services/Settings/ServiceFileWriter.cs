@@ -21,8 +21,8 @@ public sealed class ServiceFileWriter
     private readonly GameLog log;
     private bool writing;
 
-    // Touched by the writer thread only (one writer thread at a time).
-    private bool failing;
+    // Written by the writer thread only (one writer thread at a time); read by the game to try again.
+    private volatile bool failing;
 
     public ServiceFileWriter(GameLog log) => this.log = log ?? throw new ArgumentNullException(nameof(log));
 
@@ -34,6 +34,9 @@ public sealed class ServiceFileWriter
 
     /// <summary>Appends <paramref name="line"/> and a line break to the file and flushes it to the disk.</summary>
     public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
+
+    /// <summary>True while the last write failed: what it held is not on the disk yet.</summary>
+    public bool LastWriteFailed => failing;
 
     /// <summary>How long <see cref="WaitForWrites"/> waits for a disk that does not answer.</summary>
     public static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
