@@ -60,7 +60,8 @@ public sealed class UiRenderer : IDisposable
                 case EngineImage image:
                     var sprite = image.Sprite;
                     float rotation = image.Sliced || sprite is null ? 0f : image.Rotation;
-                    looks.Add(new ItemLook(image, rect, TurnedCover(box, rotation).Inflate(1f), scale, item.Dimmed, item.Held, image.Colour,
+                    var cover = rotation == 0f ? box : TurnedCover(box, rotation, SpriteReach.Of(sprite!));
+                    looks.Add(new ItemLook(image, rect, cover.Inflate(1f), scale, item.Dimmed, item.Held, image.Colour,
                         sprite, sprite is not null && EngineNull.IsMissing(sprite), image.Sliced, image.PreserveAspect, null, 0f, default, false, rotation));
                     break;
                 case TextLabel label:
@@ -159,18 +160,18 @@ public sealed class UiRenderer : IDisposable
 
     private static Vector2 ToXna(NumericsVector2 value) => new(value.X, value.Y);
 
-    /// <summary>What a picture turned inside <paramref name="box"/> can cover: the box turned about its centre, bounded.</summary>
-    private static PixelBox TurnedCover(PixelBox box, float degrees)
+    /// <summary>
+    /// What a picture turned inside <paramref name="box"/> can cover: the box turned about its centre, and
+    /// no farther from the centre than the sprite's visible pixels reach (<see cref="SpriteReach"/>), bounded.
+    /// </summary>
+    /// <remarks>For a picture drawn with its aspect kept, <paramref name="box"/> is the whole rectangle, larger than the fitted area, so this stays on the safe side.</remarks>
+    private static PixelBox TurnedCover(PixelBox box, float degrees, float spriteReach)
     {
-        if (degrees == 0f)
-        {
-            return box;
-        }
-
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
         float halfWidth = box.Width / 2f, halfHeight = box.Height / 2f;
-        float reachX = MathF.Abs(halfWidth * cos) + MathF.Abs(halfHeight * sin);
-        float reachY = MathF.Abs(halfWidth * sin) + MathF.Abs(halfHeight * cos);
+        float circle = spriteReach * MathF.Max(halfWidth, halfHeight);
+        float reachX = MathF.Min(circle, MathF.Abs(halfWidth * cos) + MathF.Abs(halfHeight * sin));
+        float reachY = MathF.Min(circle, MathF.Abs(halfWidth * sin) + MathF.Abs(halfHeight * cos));
         float cx = box.Left + halfWidth, cy = box.Top + halfHeight;
         return new PixelBox(cx - reachX, cy - reachY, cx + reachX, cy + reachY);
     }
