@@ -32,12 +32,12 @@ for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; slee
 # Where controls are, as fractions of the window's width and height (the layout of the game screen).
 # Each entry: name "x y" for the window profile and the notch-phone profile.
 declare -A at_window=(
-  [wheel]="0.5 0.484" [settings]="0.1185 0.882" [toptappers]="0.5 0.882" [restart]="0.5 0.802"
-  [restartno]="0.333 0.529" [skip]="0.5 0.619" [settingsok]="0.5 0.611" [close]="0.5 0.757"
+  [wheel]="0.5 0.484" [settings]="0.1185 0.882" [toptappers]="0.5 0.882" [restart]="0.81 0.737"
+  [restartno]="0.333 0.529" [skip]="0.5 0.619" [settingsok]="0.5 0.757" [close]="0.5 0.757"
 )
 declare -A at_notch=(
-  [wheel]="0.5 0.479" [settings]="0.1185 0.856" [toptappers]="0.5 0.856" [restart]="0.5 0.733"
-  [restartno]="0.333 0.531" [skip]="0.5 0.602" [settingsok]="0.5 0.596" [close]="0.5 0.706"
+  [wheel]="0.5 0.479" [settings]="0.1185 0.856" [toptappers]="0.5 0.856" [restart]="0.81 0.681"
+  [restartno]="0.333 0.531" [skip]="0.5 0.602" [settingsok]="0.5 0.713" [close]="0.5 0.706"
 )
 
 window=""

@@ -11,6 +11,8 @@ using Pinwhirl.Engine.Ui;
 internal static class GameFeelComposition
 {
     private const int Floaters = 5;
+    private const float ClearMargin = 60f;
+    private const float CoverMargin = 80f;
 
     /// <summary>Binds the wheel's press and release through the guard to the controller, with spin and feedback.</summary>
     public static GameFeel ComposeWheel(SceneWidgets ui, SceneObject root, GamePlayController controller, Image tapImage)
@@ -41,6 +43,27 @@ internal static class GameFeelComposition
         trigger.Pressed.AddListener(guard.OnPressed);
         trigger.Released.AddListener(guard.OnReleased);
         return new GameFeel { Spin = spin, Feedback = feedback, Guard = guard, Floaters = floaters };
+    }
+
+    /// <summary>
+    /// Stands each result and settings panel so that it either clears the wheel's caption above it or
+    /// covers the caption (and the restart button beside it) whole: a panel edge across the caption leaves
+    /// half of it peeking out under the panel. Runs after every panel has its final height.
+    /// </summary>
+    public static void PlacePanels(GamePlayController controller, float captionRow, float captionHeight)
+    {
+        // Panels are centred in their own safe area, a little lower than the content's on a screen with a
+        // banner or insets; the margins allow for that.
+        float captionTop = captionRow + captionHeight / 2f, captionBottom = captionRow - captionHeight / 2f;
+        foreach (var panel in new[] { controller.timeOutPanel, controller.gameOverPanel, controller.resetPanel, controller.SettingsPanel })
+        {
+            var transform = panel.SceneObject.Transform;
+            float half = transform.SizeDelta.Y / 2f;
+            float y = SceneWidgets.PanelRaise - half >= captionTop + ClearMargin
+                ? SceneWidgets.PanelRaise
+                : captionBottom - CoverMargin + half;
+            transform.AnchoredPosition = new Vector2(transform.AnchoredPosition.X, y);
+        }
     }
 
     /// <summary>The record line under the game-over score, the badge and its petals; the OK buttons' double-click guard.</summary>

@@ -4,7 +4,8 @@ using Pinwhirl.Engine.Ui;
 
 /// <summary>
 /// The game screen's buttons with icons: square tiles with a short caption under them for the row of
-/// secondary actions, and a pill with icon and caption for the restart button beside the wheel.
+/// secondary actions, and a smaller square with its caption under it for the restart button beside the
+/// wheel's caption.
 /// A tile catches the press; its icon and caption let presses through to it.
 /// </summary>
 internal static class IconButtons
@@ -12,6 +13,7 @@ internal static class IconButtons
     public static readonly Vector2 TileBox = new(196f, 200f);
     private static readonly Vector2 TileSize = new(140f, 140f);
     private static readonly Vector2 Icon = new(84f, 84f);
+    private const float RoundSide = 110f;
 
     /// <summary>A tile button anchored at the bottom of <paramref name="parent"/>.</summary>
     public static Button Tile(
@@ -25,15 +27,13 @@ internal static class IconButtons
         return box.AddComponent<Button>();
     }
 
-    /// <summary>A rounded pill with the icon on its left and the caption beside it.</summary>
-    public static Button Pill(
-        SceneWidgets ui, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, string caption, Colour colour)
+    /// <summary>A round-cornered square button with its icon, centred at <paramref name="position"/> from the parent's centre, and its caption under it.</summary>
+    public static Button Round(SceneWidgets ui, string name, SceneObject parent, Vector2 position, Sprite icon, string caption, Colour colour)
     {
-        var box = ui.Box(name, parent, anchor, position, size);
+        var box = ui.Box(name, parent, SceneWidgets.Centre, position, new Vector2(RoundSide, RoundSide));
         ui.Rounded(box, colour);
-        float iconSide = size.Y * 0.56f;
-        Picture(ui, box, icon, new Vector2(iconSide, iconSide), new Vector2(-size.X / 2f + size.Y * 0.55f, 0f), Colour.White);
-        ui.Label("Caption", box, SceneWidgets.Centre, new Vector2(size.Y * 0.25f, 0f), new Vector2(size.X - size.Y, size.Y), caption, 44f, Colour.White);
+        Picture(ui, box, icon, new Vector2(RoundSide * 0.6f, RoundSide * 0.6f), Vector2.Zero, Colour.White);
+        ui.Label("Caption", box, SceneWidgets.Bottom, new Vector2(0f, -44f), new Vector2(TileBox.X, 44f), caption, 30f, GamePalette.Muted);
         return box.AddComponent<Button>();
     }
 

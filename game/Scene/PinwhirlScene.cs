@@ -14,9 +14,10 @@ public static class PinwhirlScene
 {
     private static readonly Vector2 WideButton = new(700f, 130f);
     private static readonly Vector2 RowButton = new(320f, 120f);
-    // Under the wheel (820 high, centred): its caption pill, then the restart pill.
-    private const float CaptionRow = -410f - 20f - 55f;
-    private const float RestartRow = CaptionRow - 55f - 20f - 50f;
+    // Under the wheel (820 high, centred): its caption pill, with the restart button beside it.
+    internal const float CaptionRow = -410f - 20f - 55f;
+    internal const float CaptionHeight = 110f;
+    private const float CaptionWidth = 480f;
 
     /// <summary>Builds the scene into <paramref name="engine"/> (before <see cref="GameEngine.Start"/>).</summary>
     public static GameScreen Compose(GameEngine engine)
@@ -55,8 +56,8 @@ public static class PinwhirlScene
         ComposeScoreBoard(ui, root, controller);
         var tapImage = ComposeTapImage(ui, root, controller, sprites);
 
-        // Restart stands just under the wheel's caption; the secondary actions are one row of tiles.
-        var restart = IconButtons.Pill(ui, "RestartButton", root, SceneWidgets.Centre, new Vector2(0f, RestartRow), new Vector2(330f, 100f),
+        // Restart stands beside the wheel's caption; the secondary actions are one row of tiles.
+        var restart = IconButtons.Round(ui, "RestartButton", root, new Vector2(CaptionWidth / 2f + 95f, CaptionRow),
             IconSprites.Restart(), "Restart", GamePalette.Coral);
         float tileRow = 36f, step = 206f;
         var settings = IconButtons.Tile(ui, "SettingsButton", root, new Vector2(-2 * step, tileRow), IconSprites.Settings(), "Settings", GamePalette.Slate, Colour.White);
@@ -87,7 +88,8 @@ public static class PinwhirlScene
             new Sound { name = GameSounds.PopUpName, haptic = Haptics.Medium, clip = popUp },
         ];
         var gameManager = engine.CreateObject("GameManager").AddComponent<GameManager>();
-        NotificationsSceneComposition.Compose(engine);
+        var notifications = NotificationsSceneComposition.Compose(engine);
+        var crossPromoPanel = CrossPromoSceneComposition.Compose(engine, ui, crossPromo, ads.AppOpenAdManager, notifications);
 
         controller.playerFinalScore = finalScore;
         controller.playerTimeOutScore = timeOutScore;
@@ -126,7 +128,9 @@ public static class PinwhirlScene
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
         GameFeelComposition.ComposeResult(ui, feel, controller, gameOverOk, restartOk);
         AdsSceneComposition.ComposeLayout(ads, ui, root, controller);
+        PurchasesSceneComposition.Compose(engine, ui, sdkManager, controller);
         RemoteConfigSceneComposition.Compose(engine, ui, sdkManager, settingsPanel);
+        GameFeelComposition.PlacePanels(controller, CaptionRow, CaptionHeight);
 
         return new GameScreen
         {
@@ -158,6 +162,7 @@ public static class PinwhirlScene
             PlayWithAdsPanel = playWithAdsPanel,
             DisplayBlock = displayBlock,
             FakeBanner = fakeBanner,
+            CrossPromo = crossPromoPanel,
             Ads = ads,
             Feel = feel,
         };
@@ -192,7 +197,7 @@ public static class PinwhirlScene
         image.Sprite = sprites[0];
 
         // The caption sits on a pill just under the wheel, clear of its rim and of its squash.
-        var ribbon = ui.Box("CaptionRibbon", root, SceneWidgets.Centre, new Vector2(0f, CaptionRow), new Vector2(560f, 110f));
+        var ribbon = ui.Box("CaptionRibbon", root, SceneWidgets.Centre, new Vector2(0f, CaptionRow), new Vector2(CaptionWidth, CaptionHeight));
         ui.Rounded(ribbon, GamePalette.Ribbon, catchesPresses: false);
         controller.tapMeButtonText = ui.Label(ui.Fill("Caption", ribbon), "Start", 64f, Colour.White);
         return image;
@@ -250,8 +255,6 @@ public static class PinwhirlScene
         var panel = ui.Panel("SettingsPanel", root, 980f, "Settings");
         var box = panel.SceneObject;
 
-        // The tallest panel stands higher than the others, so that its lower edge too keeps clear of the wheel's caption.
-        box.Transform.AnchoredPosition = new Vector2(0f, 150f);
         ui.Label("SoundCaption", box, SceneWidgets.Top, new Vector2(-140f, -220f), new Vector2(400f, 100f), "Sound", 56f, GamePalette.Ink, TextAlignment.Left);
         var sound = ui.Switch("SoundToggle", box, SceneWidgets.Top, new Vector2(230f, -220f));
         ui.Label("HapticCaption", box, SceneWidgets.Top, new Vector2(-140f, -370f), new Vector2(400f, 100f), "Haptics", 56f, GamePalette.Ink, TextAlignment.Left);

@@ -28,9 +28,15 @@ public sealed class ServiceFileWriter
 
     /// <summary>
     /// Replaces the file with <paramref name="text"/> atomically (<see cref="FileSafety.WriteAtomically(string, ReadOnlySpan{byte})"/>),
-    /// so the file is always whole.
+    /// so the file is always whole. The task completes once the write has been done, with false when it
+    /// failed (the failure is logged); a caller on the main thread polls it rather than waiting for it.
     /// </summary>
-    public void Replace(string filePath, string text) => Queue(new Job(filePath, text, Append: false));
+    public Task<bool> Replace(string filePath, string text)
+    {
+        var job = new Job(filePath, text, Append: false);
+        Queue(job);
+        return job.Done.Task;
+    }
 
     /// <summary>Appends <paramref name="line"/> and a line break to the file and flushes it to the disk.</summary>
     public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
@@ -108,6 +114,7 @@ public sealed class ServiceFileWriter
             }
 
             failing = false;
+            job.Done.TrySetResult(true);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -116,8 +123,13 @@ public sealed class ServiceFileWriter
                 failing = true;
                 log.Error($"Could not write {Path.GetFullPath(job.FilePath)}: {failure.Message}");
             }
+
+            job.Done.TrySetResult(false);
         }
     }
 
-    private sealed record Job(string FilePath, string Text, bool Append);
+    private sealed record Job(string FilePath, string Text, bool Append)
+    {
+        public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 }
