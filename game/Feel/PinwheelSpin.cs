@@ -5,21 +5,32 @@ using Pinwhirl.Engine.Ui;
 /// Turns the pinwheel with the player's taps: every tap gives the wheel a push, friction slows it
 /// exponentially, and below <see cref="RestSpeed"/> it stops dead, so a wheel nobody taps stands still
 /// and the screen has nothing to draw. Only the picture turns (the image's rotation); its rectangle,
-/// sprites and hit test stay the game's own.
+/// sprites and hit test stay the game's own. The picture is turned on every second frame only
+/// (<see cref="IsAnimationFrame"/>), which looks smooth on a spinning wheel and draws it half as often;
+/// the tap feedback moves on the same frames, so they are drawn together.
 /// </summary>
 public sealed class PinwheelSpin : SceneComponent
 {
     /// <summary>Degrees per second one tap adds.</summary>
     public const float PushPerTap = 110f;
 
-    /// <summary>The fastest the wheel turns, degrees per second.</summary>
-    public const float MaxSpeed = 1500f;
+    /// <summary>
+    /// The fastest the wheel turns, degrees per second: 30 degrees a shown frame, well under the 45 at
+    /// which a four-bladed wheel shown 30 times a second would seem to stand or turn backwards.
+    /// </summary>
+    public const float MaxSpeed = 900f;
 
     /// <summary>Friction: the speed falls by e every 1 / Friction seconds.</summary>
     public const float Friction = 1.4f;
 
     /// <summary>Below this speed (degrees per second) the wheel comes to rest.</summary>
     public const float RestSpeed = 8f;
+
+    /// <summary>How often (at 60 frames a second) the shown picture follows the wheel's angle while it turns.</summary>
+    public const float TurnsPerSecond = 30f;
+
+    /// <summary>The frames on which the wheel's turn and the tap feedback are shown: every second one.</summary>
+    public static bool IsAnimationFrame(GameEngine engine) => engine.Time.FrameCount % 2 == 0;
 
     public Image wheel = null!;
 
@@ -47,6 +58,9 @@ public sealed class PinwheelSpin : SceneComponent
             Speed = 0f;
         }
 
-        wheel.Rotation = -Angle;
+        if (Speed == 0f || IsAnimationFrame(Engine))
+        {
+            wheel.Rotation = -Angle;
+        }
     }
 }

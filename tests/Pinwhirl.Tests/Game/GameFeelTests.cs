@@ -42,11 +42,12 @@ public sealed class GameFeelTests
         scene.Host.Step(10);
         Assert.InRange(spin.Speed, 1f, lastSpeed - 1f);
         Assert.NotEqual(lastAngle, spin.Angle);
-        Assert.Equal(-spin.Angle, wheel.Rotation);
+        Assert.InRange(-wheel.Rotation, spin.Angle - spin.Speed / PinwheelSpin.TurnsPerSecond, spin.Angle);
 
         // Left alone it stops dead within a few seconds and then stays exactly where it stopped.
         Assert.True(scene.Host.StepUntil(() => spin.Speed == 0f, maxFrames: 8 * 60));
         float rest = wheel.Rotation;
+        Assert.Equal(-spin.Angle, rest);
         scene.Host.Step(30);
         Assert.Equal(rest, wheel.Rotation);
         Assert.Equal(Vector3.One, wheel.SceneObject.Transform.LocalScale);
