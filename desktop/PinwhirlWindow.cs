@@ -279,6 +279,8 @@ public sealed class PinwhirlWindow : Game
 
     protected override void EndRun()
     {
+        // The driver finishes the last frame before the window and its GL screen are torn down.
+        GraphicsFinish.Wait();
         Shutdown();
         base.EndRun();
     }

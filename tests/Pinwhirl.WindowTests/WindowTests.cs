@@ -81,7 +81,7 @@ public sealed class WindowTests : IDisposable
     public void Every_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
     {
         using var display = VirtualDisplay.Start();
-        foreach (var signal in new[] { "TERM", "INT", "HUP", "QUIT" })
+        foreach (var signal in new[] { "TERM", "INT", "HUP", "QUIT" }.Where(signal => !InheritsIgnored(signal)))
         {
             var folder = Path.Combine(dataFolder, signal);
             using var game = GameProcess.Start(display.Environment, "--data-dir", folder);
@@ -192,6 +192,18 @@ public sealed class WindowTests : IDisposable
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether the game starts with <paramref name="signal"/> ignored: a process keeps the ignored signals of
+    /// the one that started it, and a shell starts a background job with SIGINT and SIGQUIT ignored, which
+    /// the runtime then leaves alone. Such a game never sees the signal, as a shell's users expect.
+    /// </summary>
+    private static bool InheritsIgnored(string signal)
+    {
+        int number = signal switch { "HUP" => 1, "INT" => 2, "QUIT" => 3, "TERM" => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal)) };
+        var mask = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return mask is not null && (ulong.Parse(mask["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) >> (number - 1) & 1) == 1;
     }
 
     private static void Signal(GameProcess game, string signal)
