@@ -6,7 +6,8 @@ namespace Pinwhirl.Desktop.Rendering;
 
 /// <summary>
 /// Everything about one drawn element that changes its pixels, so that two frames can be compared:
-/// which element, where (and the area its drawing covers), its look and, for a label, its text.
+/// which element, where (and the area its drawing covers), its look and, for a label, its text. An
+/// image's <see cref="Rotation"/> is its picture's turn in degrees, counter-clockwise.
 /// </summary>
 public readonly record struct ItemLook(
     Graphic Graphic,
@@ -23,7 +24,8 @@ public readonly record struct ItemLook(
     string? Text,
     float FontSize,
     TextAlignment Alignment,
-    bool Wrap)
+    bool Wrap,
+    float Rotation = 0f)
 {
     /// <summary>The same look moved by whole or part pixels (y down), as the haptic shake moves what was pressed.</summary>
     public ItemLook Moved(float dx, float dy) => this with

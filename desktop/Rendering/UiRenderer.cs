@@ -10,8 +10,8 @@ namespace Pinwhirl.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's UI draw list onto a target of the engine's screen size: images (stretched,
 /// nine-sliced or with their aspect kept), flat rectangles for images without a sprite, and text labels.
-/// Colours are tints; a dimmed control (not interactable) is drawn at half its alpha and a held button
-/// slightly darker. Everything is blended as premultiplied alpha.
+/// Colours are tints; a dimmed control (not interactable) is drawn greyed at half its alpha and a held
+/// button darker. Everything is blended as premultiplied alpha.
 /// </summary>
 /// <remarks>
 /// Drawing goes in two steps: <see cref="Describe"/> turns the draw list into <see cref="ItemLook"/>s
@@ -21,7 +21,8 @@ namespace Pinwhirl.Desktop.Rendering;
 public sealed class UiRenderer : IDisposable
 {
     public const float DimmedAlpha = 0.5f;
-    public const float HeldShade = 0.82f;
+    public const float HeldShade = 0.78f;
+    public const float DimmedGreying = 0.6f;
 
     private readonly SpriteTextures textures;
     private readonly TextRenderer text;
@@ -58,8 +59,10 @@ public sealed class UiRenderer : IDisposable
             {
                 case EngineImage image:
                     var sprite = image.Sprite;
-                    looks.Add(new ItemLook(image, rect, box.Inflate(1f), scale, item.Dimmed, item.Held, image.Colour,
-                        sprite, sprite is not null && EngineNull.IsMissing(sprite), image.Sliced, image.PreserveAspect, null, 0f, default, false));
+                    float rotation = image.Sliced || sprite is null ? 0f : image.Rotation;
+                    var cover = rotation == 0f ? box : TurnedCover(box, rotation, SpriteReach.Of(sprite!));
+                    looks.Add(new ItemLook(image, rect, cover.Inflate(1f), scale, item.Dimmed, item.Held, image.Colour,
+                        sprite, sprite is not null && EngineNull.IsMissing(sprite), image.Sliced, image.PreserveAspect, null, 0f, default, false, rotation));
                     break;
                 case TextLabel label:
                     var covers = text.Covers(label, label.Text, label.FontSize, label.Alignment, label.Wrap, box, canvasScale, scale);
@@ -130,19 +133,48 @@ public sealed class UiRenderer : IDisposable
         return scale;
     }
 
-    /// <summary>The tint as premultiplied colour, with the dimmed and held looks applied.</summary>
+    /// <summary>
+    /// The tint as premultiplied colour, with the dimmed and held looks applied: a held control is darker
+    /// but keeps its colour, a dimmed one loses most of its colour (towards grey) and half its alpha, so
+    /// the two never look alike.
+    /// </summary>
     public static Color Tint(Colour colour, bool dimmed, bool held)
     {
         float shade = held ? HeldShade : 1f;
         float alpha = Math.Clamp(colour.A * (dimmed ? DimmedAlpha : 1f), 0f, 1f);
+        float r = colour.R, g = colour.G, b = colour.B;
+        if (dimmed)
+        {
+            float grey = 0.3f * r + 0.59f * g + 0.11f * b;
+            r += (grey - r) * DimmedGreying;
+            g += (grey - g) * DimmedGreying;
+            b += (grey - b) * DimmedGreying;
+        }
+
         return new Color(
-            Math.Clamp(colour.R * shade, 0f, 1f) * alpha,
-            Math.Clamp(colour.G * shade, 0f, 1f) * alpha,
-            Math.Clamp(colour.B * shade, 0f, 1f) * alpha,
+            Math.Clamp(r * shade, 0f, 1f) * alpha,
+            Math.Clamp(g * shade, 0f, 1f) * alpha,
+            Math.Clamp(b * shade, 0f, 1f) * alpha,
             alpha);
     }
 
     private static Vector2 ToXna(NumericsVector2 value) => new(value.X, value.Y);
+
+    /// <summary>
+    /// What a picture turned inside <paramref name="box"/> can cover: the box turned about its centre, and
+    /// no farther from the centre than the sprite's visible pixels reach (<see cref="SpriteReach"/>), bounded.
+    /// </summary>
+    /// <remarks>For a picture drawn with its aspect kept, <paramref name="box"/> is the whole rectangle, larger than the fitted area, so this stays on the safe side.</remarks>
+    private static PixelBox TurnedCover(PixelBox box, float degrees, float spriteReach)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        float halfWidth = box.Width / 2f, halfHeight = box.Height / 2f;
+        float circle = spriteReach * MathF.Max(halfWidth, halfHeight);
+        float reachX = MathF.Min(circle, MathF.Abs(halfWidth * cos) + MathF.Abs(halfHeight * sin));
+        float reachY = MathF.Min(circle, MathF.Abs(halfWidth * sin) + MathF.Abs(halfHeight * cos));
+        float cx = box.Left + halfWidth, cy = box.Top + halfHeight;
+        return new PixelBox(cx - reachX, cy - reachY, cx + reachX, cy + reachY);
+    }
 
     /// <param name="pixelsPerUnit">Target pixels per canvas unit along x and y (canvas scale times the object's scale).</param>
     private void DrawImage(SpriteBatch batch, in ItemLook look, (float X, float Y, float Width, float Height) target, Vector2 pixelsPerUnit, Color colour)
@@ -171,7 +203,16 @@ public sealed class UiRenderer : IDisposable
             height = fittedHeight;
         }
 
-        Quad(batch, textures.Get(sprite, width, height), x, y, width, height, new Rectangle(0, 0, sprite.Width, sprite.Height), colour);
+        var texture = textures.Get(sprite, width, height);
+        if (look.Rotation != 0f)
+        {
+            // Turned about the drawn area's centre; on screen y points down, so a counter-clockwise turn is negative.
+            batch.Draw(texture, new Vector2(x + width / 2f, y + height / 2f), null, colour, -look.Rotation * MathF.PI / 180f,
+                new Vector2(sprite.Width / 2f, sprite.Height / 2f), new Vector2(width / sprite.Width, height / sprite.Height), SpriteEffects.None, 0f);
+            return;
+        }
+
+        Quad(batch, texture, x, y, width, height, new Rectangle(0, 0, sprite.Width, sprite.Height), colour);
     }
 
     /// <summary>

@@ -10,7 +10,10 @@ namespace Pinwhirl.Engine.Ui;
 /// <remarks>
 /// The press point is mapped to the sprite's pixel by stretching the sprite over the rectangle, or, with
 /// <see cref="PreserveAspect"/>, over the centred area it is drawn in (outside that area nothing is hit).
-/// Sliced images map as if stretched. Without a sprite the threshold is ignored.
+/// Sliced images map as if stretched. Without a sprite the threshold is ignored. A turned image
+/// (<see cref="Rotation"/>) maps the point through the same turn, so a press lands on the pixel drawn
+/// under it; presses are still taken only inside the rectangle, so a turned picture is meant to be round
+/// (a badge, a wheel) and to keep inside it.
 /// </remarks>
 public sealed class Image : Graphic
 {
@@ -23,6 +26,12 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
 
     public float AlphaHitTestMinimumThreshold { get; set; }
+
+    /// <summary>
+    /// Degrees the picture is turned, counter-clockwise on screen, about the centre of the area it is
+    /// drawn in. Only the picture turns: the rectangle, its children and the slice borders do not.
+    /// </summary>
+    public float Rotation { get; set; }
 
     /// <summary>The part of <paramref name="rect"/> the sprite is drawn in: all of it, or the centred fit when preserving aspect.</summary>
     public ScreenRect DrawnArea(ScreenRect rect)
@@ -60,6 +69,21 @@ public sealed class Image : Graphic
         if (!area.Contains(screenX, screenY))
         {
             return false;
+        }
+
+        if (Rotation != 0f)
+        {
+            // Turn the point back by the picture's turn about the area's centre (screen y is up here).
+            float cx = area.X + area.Width / 2f, cy = area.Y + area.Height / 2f;
+            float radians = -Rotation * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(radians);
+            float dx = screenX - cx, dy = screenY - cy;
+            screenX = cx + dx * cos - dy * sin;
+            screenY = cy + dx * sin + dy * cos;
+            if (!area.Contains(screenX, screenY))
+            {
+                return false;
+            }
         }
 
         var px = Math.Clamp((int)((screenX - area.X) / area.Width * sprite.Width), 0, sprite.Width - 1);

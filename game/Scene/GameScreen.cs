@@ -48,6 +48,9 @@ public sealed class GameScreen
     /// <summary>The ads manager, the no-ads check, the safe areas and the play-with-ads controls.</summary>
     public AdsScene Ads { get; init; } = null!;
 
+    /// <summary>The wheel's spin, tap feedback, double-click guard and record celebration.</summary>
+    public GameFeel Feel { get; init; } = null!;
+
     /// <summary>True when the panel is open: active and scaled to one.</summary>
     public static bool IsOpen(Image panel) =>
         panel.SceneObject.ActiveInHierarchy && panel.SceneObject.Transform.LocalScale == System.Numerics.Vector3.One;

@@ -14,6 +14,10 @@ public static class PinwhirlScene
 {
     private static readonly Vector2 WideButton = new(700f, 130f);
     private static readonly Vector2 RowButton = new(320f, 120f);
+    // Under the wheel (820 high, centred): its caption pill, with the restart button beside it.
+    internal const float CaptionRow = -410f - 20f - 55f;
+    internal const float CaptionHeight = 110f;
+    private const float CaptionWidth = 480f;
 
     /// <summary>Builds the scene into <paramref name="engine"/> (before <see cref="GameEngine.Start"/>).</summary>
     public static GameScreen Compose(GameEngine engine)
@@ -40,7 +44,8 @@ public static class PinwhirlScene
 
         var root = engine.CreateObject("GameScreen");
         var canvas = root.AddComponent<Canvas>();
-        ui.Flat(ui.Fill("Background", root), GamePalette.Screen, catchesPresses: false);
+        var backdrop = ui.Flat(ui.Fill("Background", root), Colour.White, catchesPresses: false);
+        backdrop.Sprite = BackdropSprites.Gradient(GamePalette.ScreenTop, GamePalette.Screen);
         var glow = ui.Box("Glow", root, SceneWidgets.Centre, Vector2.Zero, new Vector2(1000f, 1000f)).AddComponent<Image>();
         glow.Sprite = ui.Disc;
         glow.Colour = GamePalette.Glow;
@@ -51,13 +56,15 @@ public static class PinwhirlScene
         ComposeScoreBoard(ui, root, controller);
         var tapImage = ComposeTapImage(ui, root, controller, sprites);
 
-        float upperRow = 184f, lowerRow = 40f;
-        var restart = ui.Button("RestartButton", root, SceneWidgets.Bottom, new Vector2(-344f, upperRow), RowButton, "Restart", GamePalette.Coral);
-        var settings = ui.Button("SettingsButton", root, SceneWidgets.Bottom, new Vector2(0f, upperRow), RowButton, "Settings", GamePalette.Violet);
-        var share = ui.Button("ShareButton", root, SceneWidgets.Bottom, new Vector2(344f, upperRow), RowButton, "Share", GamePalette.Teal);
-        var topTappers = ui.Button("TopTappersButton", root, SceneWidgets.Bottom, new Vector2(-344f, lowerRow), RowButton, "Top Tappers", GamePalette.Slate);
-        var crossPromo = ui.Button("CrossPromoButton", root, SceneWidgets.Bottom, new Vector2(0f, lowerRow), RowButton, "More Games", GamePalette.Slate);
-        var noAds = ui.Button("NoAdsButton", root, SceneWidgets.Bottom, new Vector2(344f, lowerRow), RowButton, "No Ads", GamePalette.Sun, GamePalette.Ink);
+        // Restart stands beside the wheel's caption; the secondary actions are one row of tiles.
+        var restart = IconButtons.Round(ui, "RestartButton", root, new Vector2(CaptionWidth / 2f + 95f, CaptionRow),
+            IconSprites.Restart(), "Restart", GamePalette.Coral);
+        float tileRow = 36f, step = 206f;
+        var settings = IconButtons.Tile(ui, "SettingsButton", root, new Vector2(-2 * step, tileRow), IconSprites.Settings(), "Settings", GamePalette.Slate, Colour.White);
+        var share = IconButtons.Tile(ui, "ShareButton", root, new Vector2(-step, tileRow), IconSprites.Share(), "Share", GamePalette.Teal, Colour.White);
+        var topTappers = IconButtons.Tile(ui, "TopTappersButton", root, new Vector2(0f, tileRow), IconSprites.Leaderboard(), "Top Tappers", GamePalette.Violet, Colour.White);
+        var crossPromo = IconButtons.Tile(ui, "CrossPromoButton", root, new Vector2(step, tileRow), IconSprites.MoreGames(), "More Games", GamePalette.Coral, Colour.White);
+        var noAds = IconButtons.Tile(ui, "NoAdsButton", root, new Vector2(2 * step, tileRow), IconSprites.NoAds(), "No Ads", GamePalette.Sun, GamePalette.Ink);
         var fakeBanner = ComposeBannerStrip(ui, root);
 
         var blockObject = ui.Fill("DisplayBlock", root);
@@ -107,9 +114,7 @@ public static class PinwhirlScene
         controller.toggleHaptic = hapticToggle;
         controller.toggleSound = soundToggle;
 
-        var trigger = tapImage.SceneObject.AddComponent<PointerTrigger>();
-        trigger.Pressed.AddListener(controller.OnTapDown);
-        trigger.Released.AddListener(controller.OnTapUp);
+        var feel = GameFeelComposition.ComposeWheel(ui, root, controller, tapImage);
         restart.OnClick.AddListener(controller.OnClickRestart);
         settings.OnClick.AddListener(controller.OnClickSettings);
         topTappers.OnClick.AddListener(controller.OnCLick_TopTappers);
@@ -121,9 +126,11 @@ public static class PinwhirlScene
         settingsOk.OnClick.AddListener(controller.OnClickOkButtonSettings);
         soundToggle.OnValueChanged.AddListener(audio.SetSoundEnable);
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
+        GameFeelComposition.ComposeResult(ui, feel, controller, gameOverOk, restartOk);
         AdsSceneComposition.ComposeLayout(ads, ui, root, controller);
         PurchasesSceneComposition.Compose(engine, ui, sdkManager, controller);
         RemoteConfigSceneComposition.Compose(engine, ui, sdkManager, settingsPanel);
+        GameFeelComposition.PlacePanels(controller, CaptionRow, CaptionHeight);
 
         return new GameScreen
         {
@@ -157,6 +164,7 @@ public static class PinwhirlScene
             FakeBanner = fakeBanner,
             CrossPromo = crossPromoPanel,
             Ads = ads,
+            Feel = feel,
         };
     }
 
@@ -181,17 +189,17 @@ public static class PinwhirlScene
         return ui.Label("Value", card, SceneWidgets.Bottom, new Vector2(0f, 18f), new Vector2(400f, 170f), value, 150f, Colour.White);
     }
 
-    /// <summary>The pinwheel, centred on the screen, with its caption on a ribbon across its lower part.</summary>
+    /// <summary>The pinwheel, centred on the screen (a square box, so its squash shows), with its caption on a pill under it.</summary>
     private static Image ComposeTapImage(SceneWidgets ui, SceneObject root, GamePlayController controller, Sprite[] sprites)
     {
         var box = ui.Box("TapImage", root, SceneWidgets.Centre, Vector2.Zero, new Vector2(820f, 820f));
         var image = box.AddComponent<Image>();
         image.Sprite = sprites[0];
-        image.PreserveAspect = true;
 
-        var ribbon = ui.Box("CaptionRibbon", box, SceneWidgets.Bottom, new Vector2(0f, 30f), new Vector2(560f, 130f));
+        // The caption sits on a pill just under the wheel, clear of its rim and of its squash.
+        var ribbon = ui.Box("CaptionRibbon", root, SceneWidgets.Centre, new Vector2(0f, CaptionRow), new Vector2(CaptionWidth, CaptionHeight));
         ui.Rounded(ribbon, GamePalette.Ribbon, catchesPresses: false);
-        controller.tapMeButtonText = ui.Label(ui.Fill("Caption", ribbon), "Start", 68f, Colour.White);
+        controller.tapMeButtonText = ui.Label(ui.Fill("Caption", ribbon), "Start", 64f, Colour.White);
         return image;
     }
 
@@ -211,7 +219,7 @@ public static class PinwhirlScene
 
     private static (Image Panel, Button Ad, Button Skip, TextLabel Score) ComposeTimeOutPanel(SceneWidgets ui, SceneObject root)
     {
-        var panel = ui.Panel("TimeOutPanel", root, 880f, "Time's up!");
+        var panel = ui.Panel("TimeOutPanel", root, 820f, "Time's up!");
         var box = panel.SceneObject;
         ui.Label("Caption", box, SceneWidgets.Top, new Vector2(0f, -190f), new Vector2(760f, 60f), "You tapped", 46f, GamePalette.Ink);
         var score = ui.Label("Score", box, SceneWidgets.Top, new Vector2(0f, -250f), new Vector2(760f, 200f), "0", 180f, GamePalette.Ink);
@@ -222,7 +230,7 @@ public static class PinwhirlScene
 
     private static (Image Panel, Button Ok, TextLabel Score) ComposeGameOverPanel(SceneWidgets ui, SceneObject root)
     {
-        var panel = ui.Panel("GameOverPanel", root, 720f, "Game over");
+        var panel = ui.Panel("GameOverPanel", root, 780f, "Game over");
         var box = panel.SceneObject;
         ui.Label("Caption", box, SceneWidgets.Top, new Vector2(0f, -190f), new Vector2(760f, 60f), "Your score", 46f, GamePalette.Ink);
         var score = ui.Label("Score", box, SceneWidgets.Top, new Vector2(0f, -250f), new Vector2(760f, 200f), "0", 180f, GamePalette.Ink);
@@ -232,9 +240,9 @@ public static class PinwhirlScene
 
     private static (Image Panel, Button No, Button Ok) ComposeRestartPanel(SceneWidgets ui, SceneObject root)
     {
-        var panel = ui.Panel("RestartPanel", root, 600f, "Restart?");
+        var panel = ui.Panel("RestartPanel", root, 470f, "Restart?");
         var box = panel.SceneObject;
-        var body = ui.Label("Body", box, SceneWidgets.Top, new Vector2(0f, -190f), new Vector2(760f, 130f), "The taps of this game will be lost.", 46f, GamePalette.Ink);
+        var body = ui.Label("Body", box, SceneWidgets.Top, new Vector2(0f, -176f), new Vector2(760f, 110f), "The taps of this game will be lost.", 46f, GamePalette.Ink);
         body.Wrap = true;
         var no = ui.Button("NoButton", box, SceneWidgets.Bottom, new Vector2(-180f, 60f), RowButton, "No", GamePalette.Slate);
         var ok = ui.Button("OkButton", box, SceneWidgets.Bottom, new Vector2(180f, 60f), RowButton, "OK", GamePalette.Coral);
@@ -246,6 +254,7 @@ public static class PinwhirlScene
         // Tall enough for the share, rate and privacy buttons below the switches.
         var panel = ui.Panel("SettingsPanel", root, 980f, "Settings");
         var box = panel.SceneObject;
+
         ui.Label("SoundCaption", box, SceneWidgets.Top, new Vector2(-140f, -220f), new Vector2(400f, 100f), "Sound", 56f, GamePalette.Ink, TextAlignment.Left);
         var sound = ui.Switch("SoundToggle", box, SceneWidgets.Top, new Vector2(230f, -220f));
         ui.Label("HapticCaption", box, SceneWidgets.Top, new Vector2(-140f, -370f), new Vector2(400f, 100f), "Haptics", 56f, GamePalette.Ink, TextAlignment.Left);

@@ -10,7 +10,7 @@ using Pinwhirl.Services.Overlays;
 internal sealed class SceneWidgets
 {
     private readonly GameEngine engine;
-    private readonly Sprite rounded = ShapeSprites.RoundedRectangle("RoundedBox", 40);
+    private readonly Sprite rounded = OverlayLook.RoundedSprite("RoundedBox");
     private readonly Sprite disc = ShapeSprites.Disc("Disc", 96);
 
     public SceneWidgets(GameEngine engine) => this.engine = engine;
@@ -18,6 +18,9 @@ internal sealed class SceneWidgets
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>How far panels stand above the screen's centre, in canvas units.</summary>
+    public const float PanelRaise = 60f;
 
     public Sprite Disc => disc;
 
@@ -85,37 +88,43 @@ internal sealed class SceneWidgets
     }
 
     /// <summary>
-    /// A centred panel of the given height, with a title at its top. It carries no press handler of
-    /// its own; its rounded image catches presses so that nothing behind it is hit.
+    /// A panel of the given height, a little above the centre so that its lower edge keeps clear of the
+    /// wheel's caption, with a title at its top. It carries no press handler of its own; its rounded image
+    /// catches presses so that nothing behind it is hit.
     /// </summary>
     public Image Panel(string name, SceneObject parent, float height, string title)
     {
-        var box = Box(name, parent, Centre, Vector2.Zero, new Vector2(860f, height));
+        var box = Box(name, parent, Centre, new Vector2(0f, PanelRaise), new Vector2(860f, height));
         var panel = Rounded(box, GamePalette.Paper);
         Label("Title", box, Top, new Vector2(0f, -56f), new Vector2(760f, 110f), title, 84f, GamePalette.Coral);
         return panel;
     }
 
-    /// <summary>An on/off switch: a grey track with its knob on the left, covered while on by a coloured track with the knob on the right.</summary>
+    /// <summary>
+    /// An on/off switch: a grey track, covered while on by a coloured track, and one knob that slides to
+    /// the right when on and to the left when off.
+    /// </summary>
     public Toggle Switch(string name, SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var track = Box(name, parent, anchor, position, new Vector2(200f, 100f));
         Rounded(track, GamePalette.SwitchOff);
         var toggle = track.AddComponent<Toggle>();
-        Knob(track, -50f);
 
         var on = Fill("Checkmark", track);
         Rounded(on, GamePalette.Teal, catchesPresses: false);
-        Knob(on, 50f);
         toggle.Checkmark = on;
+        var slide = track.AddComponent<SwitchSlide>();
+        slide.toggle = toggle;
+        slide.knob = Knob(track, 50f);
         return toggle;
     }
 
-    private void Knob(SceneObject track, float x)
+    private RectangleTransform Knob(SceneObject track, float x)
     {
         var knob = Box("Knob", track, Centre, new Vector2(x, 0f), new Vector2(80f, 80f));
         var image = knob.AddComponent<Image>();
         image.Sprite = disc;
         image.RaycastTarget = false;
+        return knob.Transform;
     }
 }

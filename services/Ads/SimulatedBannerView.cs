@@ -17,9 +17,9 @@ internal sealed class SimulatedBannerView
 {
     public const int SortOrder = 900;
 
-    private static readonly Colour CreativeColour = Colour.FromBytes(0xFB, 0xF8, 0xF3);
-    private static readonly Colour BadgeColour = Colour.FromBytes(0xFF, 0xB6, 0x48);
-    private static readonly Colour Ink = Colour.FromBytes(0x2D, 0x30, 0x47);
+    private static readonly Colour CreativeColour = OverlayLook.Paper;
+    private static readonly Colour BadgeColour = OverlayLook.Marking;
+    private static readonly Colour Ink = OverlayLook.Ink;
 
     private readonly Image background;
     private readonly SceneObject creative;

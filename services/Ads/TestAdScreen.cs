@@ -15,9 +15,9 @@ internal sealed class TestAdScreen
 {
     public const int SortOrder = OverlayBuilder.DefaultSortOrder + 100;
 
-    private static readonly Colour Backdrop = Colour.FromBytes(0x11, 0x12, 0x1C);
-    private static readonly Colour Marking = Colour.FromBytes(0xFF, 0xB6, 0x48);
-    private static readonly Colour Ink = Colour.FromBytes(0x2D, 0x30, 0x47);
+    private static readonly Colour Backdrop = OverlayLook.Night;
+    private static readonly Colour Marking = OverlayLook.Marking;
+    private static readonly Colour Ink = OverlayLook.Ink;
 
     private readonly SceneObject root;
     private readonly TextLabel status;
@@ -41,7 +41,7 @@ internal sealed class TestAdScreen
         var screen = engine.Screen;
         float scale = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight);
         float topInset = scale > 0 ? (screen.Height - screen.SafeArea.YMax) / scale : 0f;
-        var rounded = ShapeSprites.RoundedRectangle("TestAdRounded", 36);
+        var rounded = OverlayLook.RoundedSprite("TestAdRounded");
 
         root = engine.CreateObject(Name(format));
         root.AddComponent<Canvas>().SortOrder = SortOrder;
@@ -135,9 +135,9 @@ internal sealed class TestAdScreen
 
     private static Colour CreativeColour(AdFormat format) => format switch
     {
-        AdFormat.AppOpen => Colour.FromBytes(0x3A, 0x86, 0xFF),
-        AdFormat.Rewarded => Colour.FromBytes(0x2E, 0xB8, 0xAB),
-        _ => Colour.FromBytes(0x7A, 0x6C, 0xF0),
+        AdFormat.AppOpen => OverlayLook.Slate,
+        AdFormat.Rewarded => OverlayLook.Teal,
+        _ => OverlayLook.Violet,
     };
 
     private static SceneObject Box(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)

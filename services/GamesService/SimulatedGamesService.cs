@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Ui;
 using Pinwhirl.Services.Overlays;
@@ -19,7 +20,11 @@ public sealed class SimulatedGamesService : IGamesService
     public static readonly string RelativeLeaderboardFilePath = Path.Combine("games-service", "leaderboard.json");
 
     private const string Marking = "Simulated games service";
-    private static readonly Colour PlayerRowColour = Colour.FromBytes(0x3A, 0x86, 0xFF);
+    private static readonly Colour PlayerRowColour = OverlayLook.Coral;
+
+    // Rank right-aligned against the name, the name from the left, the score right-aligned at the edge.
+    private static readonly TableColumn[] LeaderboardColumns =
+        [new(0.16f, TextAlignment.Right), new(0.58f, TextAlignment.Left), new(0.26f, TextAlignment.Right)];
 
     private readonly GameEngine engine;
     private readonly ServiceSettings settings;
@@ -130,10 +135,7 @@ public sealed class SimulatedGamesService : IGamesService
         var rows = Book.Latest?.Ranked() ?? SeededRows();
         var builder = new OverlayBuilder(engine, "GamesServiceLeaderboard", Marking).Title("Leaderboard");
         var topTen = rows.Take(10).ToList();
-        foreach (var row in topTen)
-        {
-            builder.Text(RowText(row), 42f, TextAlignment.Left);
-        }
+        builder.Table(topTen.Select(RowCells).ToList(), LeaderboardColumns, 42f);
 
         var player = rows.FirstOrDefault(r => r.IsPlayer);
         if (player is null)
@@ -149,7 +151,7 @@ public sealed class SimulatedGamesService : IGamesService
         int playerRow = topTen.FindIndex(r => r.IsPlayer);
         if (playerRow >= 0)
         {
-            overlay.Texts[playerRow].Colour = PlayerRowColour;
+            overlay.TableRows[playerRow].Mark();
         }
         else if (player is not null)
         {
@@ -185,8 +187,10 @@ public sealed class SimulatedGamesService : IGamesService
         }
     }
 
-    internal static string RowText(LeaderboardEntry row) =>
-        row.IsPlayer ? $"{row.Rank}.  {row.Name}  {row.Score}   (your best)" : $"{row.Rank}.  {row.Name}  {row.Score}";
+
+    /// <summary>Rank, name and score of a leaderboard row; the player's own row says it is their best.</summary>
+    internal static IReadOnlyList<string> RowCells(LeaderboardEntry row) =>
+        [row.Rank.ToString(CultureInfo.InvariantCulture), row.IsPlayer ? row.Name + " (your best)" : row.Name, row.Score.ToString(CultureInfo.InvariantCulture)];
 
     private static IReadOnlyList<LeaderboardEntry> SeededRows() =>
         LeaderboardBook.SeededRivals.Select((r, i) => new LeaderboardEntry(i + 1, r.Name, r.Score, false)).ToList();

@@ -21,8 +21,8 @@ public sealed class ReminderToast
     private const float Width = 980f;
     private const float Height = 250f;
     private const float Margin = 24f;
-    private static readonly Colour CardColour = Colour.FromBytes(0x2D, 0x30, 0x47);
-    private static readonly Colour MarkingColour = Colour.FromBytes(0xFF, 0xB6, 0x48);
+    private static readonly Colour CardColour = OverlayLook.Ink;
+    private static readonly Colour MarkingColour = OverlayLook.Marking;
     private static readonly Colour BodyColour = Colour.FromBytes(0xDD, 0xE1, 0xEA);
 
     private readonly SceneObject root;
@@ -58,7 +58,7 @@ public sealed class ReminderToast
         float topInset = (screen.Height - (screen.SafeArea.Y + screen.SafeArea.Height)) / scale;
         var card = engine.CreateObject("ReminderCard", root);
         card.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -(topInset + Margin)), new Vector2(Width, Height));
-        UiParts.Rounded(card, ShapeSprites.RoundedRectangle("ReminderToastCard", 32), CardColour, catchesPresses: true);
+        UiParts.Rounded(card, OverlayLook.RoundedSprite("ReminderToastCard"), CardColour, catchesPresses: true);
         var closer = card.AddComponent<Button>();
 
         var iconBox = engine.CreateObject("Icon", card);

@@ -20,6 +20,7 @@ public sealed class Overlay
         TextLabel? title,
         IReadOnlyList<TextLabel> texts,
         IReadOnlyList<Image> pictures,
+        IReadOnlyList<OverlayTableRow> tableRows,
         IReadOnlyList<Button> buttons,
         IReadOnlyList<TextLabel> buttonCaptions,
         Dictionary<string, Button> buttonsByCaption)
@@ -31,6 +32,7 @@ public sealed class Overlay
         Title = title;
         Texts = texts;
         Pictures = pictures;
+        TableRows = tableRows;
         Buttons = buttons;
         ButtonCaptions = buttonCaptions;
         this.buttonsByCaption = buttonsByCaption;
@@ -54,6 +56,9 @@ public sealed class Overlay
 
     /// <summary>Pictures, in the order they were added.</summary>
     public IReadOnlyList<Image> Pictures { get; }
+
+    /// <summary>Rows of the tables, top to bottom.</summary>
+    public IReadOnlyList<OverlayTableRow> TableRows { get; }
 
     /// <summary>Buttons of the bottom row, left to right.</summary>
     public IReadOnlyList<Button> Buttons { get; }

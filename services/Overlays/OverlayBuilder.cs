@@ -24,20 +24,22 @@ public sealed class OverlayBuilder
     private const float Padding = 44f;
     private const float Gap = 28f;
     private const float MarkingHeight = 64f;
-    private const float TitleFontSize = 64f;
+    private const float TitleFontSize = OverlayLook.TitleSize;
     private const float ButtonHeight = 116f;
-    private const float ButtonFontSize = 42f;
+    private const float ButtonFontSize = OverlayLook.ButtonSize;
     private const float LineSpacing = 1.3f;
+    private const float TableCellPadding = 18f;
 
     // Average advance of a glyph of the sans fonts the host uses, as a fraction of the font size.
     private const float GlyphWidthPerFontSize = 0.52f;
 
-    private static readonly Colour BlockerColour = new(0.04f, 0.05f, 0.09f, 0.72f);
-    private static readonly Colour PanelColour = Colour.FromBytes(0xFB, 0xF8, 0xF3);
-    private static readonly Colour MarkingColour = Colour.FromBytes(0xFF, 0xB6, 0x48);
-    private static readonly Colour InkColour = Colour.FromBytes(0x2D, 0x30, 0x47);
-    private static readonly Colour PrimaryButtonColour = Colour.FromBytes(0x3A, 0x86, 0xFF);
-    private static readonly Colour SecondaryButtonColour = Colour.FromBytes(0x8D, 0x99, 0xAE);
+    private static readonly Colour BlockerColour = OverlayLook.Blocker;
+    private static readonly Colour PanelColour = OverlayLook.Paper;
+    private static readonly Colour MarkingColour = OverlayLook.Marking;
+    private static readonly Colour InkColour = OverlayLook.Ink;
+    private static readonly Colour TitleColour = OverlayLook.Coral;
+    private static readonly Colour PrimaryButtonColour = OverlayLook.Teal;
+    private static readonly Colour SecondaryButtonColour = OverlayLook.Slate;
 
     private readonly GameEngine engine;
     private readonly string name;
@@ -91,9 +93,19 @@ public sealed class OverlayBuilder
     }
 
     /// <summary>A wrapped text; line breaks in <paramref name="text"/> start new lines.</summary>
-    public OverlayBuilder Text(string text, float fontSize = 40f, TextAlignment alignment = TextAlignment.Centre)
+    public OverlayBuilder Text(string text, float fontSize = OverlayLook.BodySize, TextAlignment alignment = TextAlignment.Centre)
     {
         sections.Add(new Section(SectionKind.Text, text, fontSize, alignment, null, 0f));
+        return this;
+    }
+
+    /// <summary>
+    /// A table: one row per entry of <paramref name="rows"/>, its cells in <paramref name="columns"/> (shares of
+    /// the inner width, each aligned on its own), so numbers and names line up from row to row.
+    /// </summary>
+    public OverlayBuilder Table(IReadOnlyList<IReadOnlyList<string>> rows, IReadOnlyList<TableColumn> columns, float fontSize = OverlayLook.BodySize)
+    {
+        sections.Add(new Section(SectionKind.Table, "", fontSize, TextAlignment.Left, null, 0f) { Rows = rows, Columns = columns });
         return this;
     }
 
@@ -143,8 +155,8 @@ public sealed class OverlayBuilder
         blocker.Transform.Stretch();
         blocker.AddComponent<Image>().Colour = BlockerColour;
 
-        var panelSprite = ShapeSprites.RoundedRectangle("OverlayPanel", 36);
-        var buttonSprite = ShapeSprites.RoundedRectangle("OverlayButton", 28);
+        var panelSprite = OverlayLook.RoundedSprite("OverlayPanel");
+        var buttonSprite = OverlayLook.RoundedSprite("OverlayButton");
         float innerWidth = panelWidth - 2 * Padding;
         float panelHeight = MeasurePanelHeight(innerWidth);
 
@@ -162,12 +174,13 @@ public sealed class OverlayBuilder
         stripImage.Sliced = true;
         stripImage.Colour = MarkingColour;
         stripImage.RaycastTarget = false;
-        var markingLabel = AddLabel(strip, marking.ToUpperInvariant(), 34f, TextAlignment.Centre);
+        var markingLabel = AddLabel(strip, marking.ToUpperInvariant(), OverlayLook.MarkingSize, TextAlignment.Centre);
         top += MarkingHeight + Gap;
 
         TextLabel? title = null;
         var texts = new List<TextLabel>();
         var pictures = new List<Image>();
+        var tableRows = new List<OverlayTableRow>();
         foreach (var section in sections)
         {
             float height = MeasureSection(section, innerWidth);
@@ -176,6 +189,7 @@ public sealed class OverlayBuilder
             {
                 case SectionKind.Title:
                     title ??= AddLabel(box, section.Text, section.FontSize, section.Alignment);
+                    title.Colour = TitleColour;
                     break;
                 case SectionKind.Text:
                     var label = AddLabel(box, section.Text, section.FontSize, section.Alignment);
@@ -188,6 +202,9 @@ public sealed class OverlayBuilder
                     picture.PreserveAspect = true;
                     picture.RaycastTarget = false;
                     pictures.Add(picture);
+                    break;
+                case SectionKind.Table:
+                    AddTable(box, section, innerWidth, buttonSprite, tableRows);
                     break;
             }
 
@@ -236,7 +253,7 @@ public sealed class OverlayBuilder
             }
         }
 
-        overlay = new Overlay(root, blocker, panel, markingLabel, title, texts, pictures, overlayButtons, captions, byCaption);
+        overlay = new Overlay(root, blocker, panel, markingLabel, title, texts, pictures, tableRows, overlayButtons, captions, byCaption);
         OverlayBackKey.AddTo(root, cancelButton, backKeyAction);
         built = overlay;
         return overlay;
@@ -272,8 +289,44 @@ public sealed class OverlayBuilder
     private static float MeasureSection(Section section, float innerWidth) => section.Kind switch
     {
         SectionKind.Picture => section.PictureHeight,
+        SectionKind.Table => section.Rows.Count * TableRowHeight(section.FontSize),
         _ => MeasureText(section.Text, section.FontSize, innerWidth),
     };
+
+    private static float TableRowHeight(float fontSize) => fontSize * 1.5f;
+
+    private void AddTable(SceneObject box, Section section, float width, Sprite bandSprite, List<OverlayTableRow> rows)
+    {
+        float rowHeight = TableRowHeight(section.FontSize);
+        for (int r = 0; r < section.Rows.Count; r++)
+        {
+            var row = AddBox(box, "Row", r * rowHeight, width, rowHeight);
+            var band = row.AddComponent<Image>();
+            band.Sprite = bandSprite;
+            band.Sliced = true;
+            band.Colour = Colour.Clear;
+            band.RaycastTarget = false;
+            var cells = new List<TextLabel>();
+            float left = 0f;
+            for (int c = 0; c < section.Columns.Count; c++)
+            {
+                var column = section.Columns[c];
+                float cellWidth = column.Share * width;
+                var cell = engine.CreateObject("Cell", row);
+                // Cells keep a little room from their neighbours and from the band's rounded ends.
+                cell.Transform.Place(new Vector2(0f, 0.5f), new Vector2(left + TableCellPadding, 0f), new Vector2(cellWidth - 2 * TableCellPadding, rowHeight));
+                var label = cell.AddComponent<TextLabel>();
+                label.Text = c < section.Rows[r].Count ? section.Rows[r][c] : "";
+                label.FontSize = section.FontSize;
+                label.Alignment = column.Alignment;
+                label.Colour = InkColour;
+                cells.Add(label);
+                left += cellWidth;
+            }
+
+            rows.Add(new OverlayTableRow(band, cells));
+        }
+    }
 
     private SceneObject AddBox(SceneObject panel, string boxName, float top, float width, float height)
     {
@@ -299,10 +352,15 @@ public sealed class OverlayBuilder
         Title,
         Text,
         Picture,
+        Table,
     }
 
     private sealed record Section(
-        SectionKind Kind, string Text, float FontSize, TextAlignment Alignment, Sprite? Sprite, float PictureHeight);
+        SectionKind Kind, string Text, float FontSize, TextAlignment Alignment, Sprite? Sprite, float PictureHeight)
+    {
+        public IReadOnlyList<IReadOnlyList<string>> Rows { get; init; } = [];
+        public IReadOnlyList<TableColumn> Columns { get; init; } = [];
+    }
 
     private sealed record ButtonEntry(string Caption, Action? OnClick, bool CloseFirst);
 }

@@ -80,9 +80,12 @@ public sealed class ReminderWindowTests : IDisposable
 
     private static bool IsAllowBlue(Screenshot shot)
     {
-        // Left of the caption, inside the button.
+        // Left of the caption, inside the button, in the dialogs' primary colour.
         int i = (AllowY * shot.Width + AllowX - 70) * 3;
-        return Math.Abs(shot.Rgb[i] - 0x3A) < 24 && Math.Abs(shot.Rgb[i + 1] - 0x86) < 24 && Math.Abs(shot.Rgb[i + 2] - 0xFF) < 24;
+        var primary = Pinwhirl.Services.Overlays.OverlayLook.Teal;
+        return Near(shot.Rgb[i], primary.R) && Near(shot.Rgb[i + 1], primary.G) && Near(shot.Rgb[i + 2], primary.B);
+
+        static bool Near(byte channel, float value) => Math.Abs(channel - value * 255f) < 24;
     }
 
     /// <summary>Polls the condition for up to 15 s.</summary>

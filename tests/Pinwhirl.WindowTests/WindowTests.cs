@@ -148,9 +148,9 @@ public sealed class WindowTests : IDisposable
             // Start-up saves (the session count once the ad network answers) are done by then: after
             // them, nothing else would put the switch on the disk before the game ends.
             Thread.Sleep(4000);
-            Click(display, window, 270, 807); // Settings
+            Click(display, window, 64, 847); // Settings
             Thread.Sleep(1500);
-            Click(display, window, 385, 370); // the sound switch
+            Click(display, window, 385, 355); // the sound switch
             if (waitForTheEnginesOwnSave)
             {
                 var waited = Stopwatch.StartNew();

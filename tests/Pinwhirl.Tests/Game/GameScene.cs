@@ -86,11 +86,19 @@ internal sealed class GameScene : IDisposable
         Assert.True(Host.StepUntil(() => GameScreen.IsOpen(Screen.RestartPanel), maxFrames: 60));
         Click(Screen.RestartOkButton);
         Host.Step();
+        WaitUntilTapsCount();
     }
+
+    /// <summary>
+    /// Steps on while the wheel ignores presses after an OK that started a new game (a double click's
+    /// second click must not start it), as a player who looks at the ready screen first would.
+    /// </summary>
+    public void WaitUntilTapsCount() => Assert.True(Host.StepUntil(() => !Screen.Feel.Guard.IsHolding, maxFrames: 60));
 
     /// <summary>Plays a game from the first tap until the time-out panel has opened.</summary>
     public void PlayUntilTimeOut(int taps = 1)
     {
+        WaitUntilTapsCount();
         for (int i = 0; i < taps; i++)
         {
             Tap();

@@ -12,6 +12,7 @@ public sealed class GameServicesTests
     /// <summary>Taps, lets the rest of the countdown run out, skips the extra time: the game-over panel is open.</summary>
     private static void FinishGame(GameScene scene, int taps)
     {
+        scene.WaitUntilTapsCount();
         for (int i = 0; i < taps; i++)
         {
             scene.Tap();
@@ -168,7 +169,7 @@ public sealed class GameServicesTests
         Assert.Equal("Click", scene.SoundsPlayed[^1]);
         var screen = scene.Games.LeaderboardOverlay;
         Assert.True(screen is { IsOpen: true });
-        Assert.Equal("10.  You  100   (your best)", screen.Texts[9].Text);
+        Assert.Equal(["10", "You (your best)", "100"], screen.TableRows[9].Cells.Select(cell => cell.Text));
         Assert.Single(scene.Games.Reports);
         Assert.Empty(scene.Host.Log.Texts(LogLevel.Error));
     }

@@ -46,12 +46,24 @@ public sealed class SceneLayoutTests
             }
         }
 
-        // Every panel fits on the screen once open.
+        // The caption's pill stands under the wheel's rim, clear of it, with the restart button beside it.
+        var caption = Rect(controller.tapMeButtonText.SceneObject);
+        var restart = Rect(screen.RestartButton.SceneObject);
+        float rimBottom = tap.Y + tap.Height / 2f - tap.Height / 2f * 0.97f;
+        Assert.True(caption.YMax <= rimBottom && restart.YMax <= rimBottom && !Overlap(caption, restart));
+        float tilesTop = buttons.Where(rect => rect != restart).Max(rect => rect.YMax);
+
+        // Every panel fits on the screen once open. Its lower edge keeps clear of the caption, or the panel
+        // covers the caption and the restart button whole (an edge across them leaves half of them peeking
+        // out underneath); it never reaches the row of tiles.
         foreach (var panel in new[] { screen.TimeOutPanel, screen.GameOverPanel, screen.RestartPanel, screen.SettingsPanel })
         {
             panel.SceneObject.Transform.LocalScale = System.Numerics.Vector3.One;
             var rect = Rect(panel.SceneObject);
             Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= banner.YMax && rect.YMax <= height);
+            float restartBottom = Rect(screen.RestartButton.SceneObject.Children.Single(c => c.Name == "Caption")).Y;
+            Assert.True(rect.Y >= caption.YMax || rect.Y <= MathF.Min(caption.Y, restartBottom), $"{panel.SceneObject.Name} ends across the caption");
+            Assert.True(rect.Y >= tilesTop, $"{panel.SceneObject.Name} reaches over the tiles");
         }
 
         // The ad network's banner, once loaded and placed, lies exactly on the strip.

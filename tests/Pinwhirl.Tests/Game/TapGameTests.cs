@@ -273,6 +273,7 @@ public sealed class TapGameTests
         scene.Click(scene.Screen.SkipTimeOutButton);
         Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.GameOverPanel), maxFrames: 120));
         scene.Click(scene.Screen.GameOverOkButton);
+        scene.WaitUntilTapsCount();
         scene.Tap();
         Assert.Equal(6, preferences.ReadInt("hiScore"));
         Assert.Equal("6", scene.Controller.highScoreText.Text);

@@ -140,7 +140,7 @@ public sealed class LeaderboardTests
     }
 
     [Theory]
-    [InlineData(150, 7, "7.  You  150   (your best)")]
+    [InlineData(150, 7, "7|You (your best)|150")]
     [InlineData(12, 11, "Your best: 12 (rank 11)")]
     public void The_leaderboard_screen_lists_the_top_ten_and_marks_the_players_best(long score, int rank, string playerLine)
     {
@@ -154,12 +154,24 @@ public sealed class LeaderboardTests
 
         Assert.NotNull(screen);
         Assert.Equal("Leaderboard", screen.Title!.Text);
-        Assert.Equal("1.  Juno  236", screen.Texts[0].Text);
-        var texts = screen.Texts.Select(t => t.Text).ToList();
-        Assert.Equal(rank <= 10 ? 10 : 11, texts.Count);
-        int marked = texts.IndexOf(playerLine);
-        Assert.Equal(Math.Min(rank, 11) - 1, marked);
-        Assert.NotEqual(screen.Texts[0].Colour, screen.Texts[marked].Colour);
+        // A table of rank, name and score, each column at one place in every row.
+        var rows = screen.TableRows.Select(row => string.Join("|", row.Cells.Select(cell => cell.Text))).ToList();
+        Assert.Equal(10, rows.Count);
+        Assert.Equal("1|Juno|236", rows[0]);
+        Assert.All(screen.TableRows, row => Assert.Equal(
+            screen.TableRows[0].Cells.Select(cell => cell.SceneObject.Transform.ScreenRect.X),
+            row.Cells.Select(cell => cell.SceneObject.Transform.ScreenRect.X)));
+        if (rank <= 10)
+        {
+            Assert.Equal(rank - 1, rows.IndexOf(playerLine));
+            Assert.Equal([rank - 1], screen.TableRows.Select((row, i) => (row, i)).Where(r => r.row.IsMarked).Select(r => r.i));
+        }
+        else
+        {
+            Assert.DoesNotContain(screen.TableRows, row => row.IsMarked);
+            Assert.Equal(playerLine, screen.Texts[^1].Text);
+            Assert.NotEqual(screen.TableRows[0].Cells[0].Colour, screen.Texts[^1].Colour);
+        }
 
         kit.Host.Click(screen.FindButton("Close")!.SceneObject);
         Assert.False(screen.IsOpen);
