@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Options;
 using Pinwhirl.Desktop.Platform;
@@ -37,6 +36,9 @@ public static class Program
             return ReminderListing.Print(parsed.Options.DataFolder, Console.Out, Console.Error);
         }
 
+        // Caught from here on: a stop while the game starts closes it like one while it runs.
+        using var stops = new StopSignals();
+
         // Held until the process ends: a second game on the same data folder would overwrite this one's saves.
         using var claim = DataFolderClaim.Claim(parsed.Options.DataFolder, parsed.Options.CacheFolder, out var unusable);
         if (claim is null)
@@ -53,11 +55,15 @@ public static class Program
             return 1;
         }
 
+        if (stops.Requested)
+        {
+            // Stopped before there was anything to show or save.
+            return 0;
+        }
+
+        // A stop signal closes the window like the player would, instead of ending the process at once.
         using var window = new PinwhirlWindow(parsed.Options, fonts);
-        using var terminate = StopOnSignal(PosixSignal.SIGTERM, window);
-        using var interrupt = StopOnSignal(PosixSignal.SIGINT, window);
-        using var hangUp = StopOnSignal(PosixSignal.SIGHUP, window);
-        using var quit = StopOnSignal(PosixSignal.SIGQUIT, window);
+        stops.Forward(window.RequestStop);
         DisplayLoss.SaveFirst(window.SaveNow);
         try
         {
@@ -75,12 +81,4 @@ public static class Program
 
         return 0;
     }
-
-    /// <summary>A stop signal closes the window like the player would, instead of ending the process at once.</summary>
-    private static PosixSignalRegistration StopOnSignal(PosixSignal signal, PinwhirlWindow window) =>
-        PosixSignalRegistration.Create(signal, context =>
-        {
-            context.Cancel = true;
-            window.RequestStop();
-        });
 }

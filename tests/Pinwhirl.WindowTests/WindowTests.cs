@@ -97,6 +97,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_stop_signal_as_soon_as_the_window_is_there_closes_the_game_and_saves_the_preferences()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        FindWindow(display, game);
+
+        // The game may not have drawn anything yet.
+        Signal(game, "TERM");
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), game.Describe());
+    }
+
+    [WindowFact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits_1_until_the_first_one_is_gone()
     {
         using var display = VirtualDisplay.Start();
