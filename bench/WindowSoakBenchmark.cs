@@ -1,0 +1,1 @@
+namespace Pinwhirl.Bench; public static class WindowSoakBenchmark { public static int Run(string[] args) => 0; }
