@@ -33,7 +33,7 @@ public static class FlushBenchmark
     private static void Measure(string path)
     {
         var log = new GameLog();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new Pinwhirl.Desktop.Logging.ConsoleLogSink());
         using var store = new PreferenceStore(path, log);
         var keys = Fill(store);
 

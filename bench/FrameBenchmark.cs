@@ -132,7 +132,7 @@ public static class FrameBenchmark
     /// <summary>Rewrites its label from a fixed set of texts every frame, as the game's counters do.</summary>
     private sealed class Counter : SceneComponent
     {
-        private static readonly string[] Texts = Enumerable.Range(0, 60).Select(n => n.ToString()).ToArray();
+        private static readonly string[] Texts = Enumerable.Range(0, 60).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         private TextLabel? label;
         private int frame;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pinwhirl.Bench.Startup;
+using Pinwhirl.Testing;
 
 namespace Pinwhirl.Bench;
 
@@ -29,7 +30,7 @@ public static class StartupBenchmark
 
     public static void Run()
     {
-        if (!OperatingSystem.IsLinux() || !OnPath("Xvfb") || !OnPath("xdotool"))
+        if (!OperatingSystem.IsLinux() || !ChildProcess.OnPath("Xvfb") || !ChildProcess.OnPath("xdotool"))
         {
             Console.WriteLine("startup: skipped: needs Linux with Xvfb and xdotool (tools/install-test-deps.sh installs them)");
             return;
@@ -41,7 +42,7 @@ public static class StartupBenchmark
         string dataRoot = Path.Combine(Path.GetTempPath(), $"pinwhirl-bench-{Guid.NewGuid():N}");
         try
         {
-            using var display = BenchDisplay.Start();
+            using var display = VirtualDisplay.Start();
 
             // One start of each to warm the disk cache, then alternate.
             StartOnce(game, display, dataRoot);
@@ -73,13 +74,13 @@ public static class StartupBenchmark
         }
     }
 
-    private static TimeSpan StartOnce(WindowProgram program, BenchDisplay display, string dataRoot)
+    private static TimeSpan StartOnce(WindowProgram program, VirtualDisplay display, string dataRoot)
     {
         using var process = program.Start(display, dataRoot);
         return process.WaitForFirstFrame(Timeout);
     }
 
-    private static RunFigures Measure(WindowProgram program, BenchDisplay display, string dataRoot)
+    private static RunFigures Measure(WindowProgram program, VirtualDisplay display, string dataRoot)
     {
         using var process = program.Start(display, dataRoot);
         process.WaitForFirstFrame(Timeout);
@@ -98,7 +99,7 @@ public static class StartupBenchmark
     }
 
     /// <summary>Clicks the window's centre <paramref name="clicks"/> times, <see cref="PressesPerSecond"/> a second.</summary>
-    private static void Click(BenchDisplay display, string window, int clicks) => Xdotool(display,
+    private static void Click(VirtualDisplay display, string window, int clicks) => Xdotool(display,
         "mousemove", "--window", window, "270", "480",
         "click", "--repeat", clicks.ToString(CultureInfo.InvariantCulture), "--delay", (1000 / PressesPerSecond).ToString(CultureInfo.InvariantCulture), "1");
 
@@ -127,37 +128,15 @@ public static class StartupBenchmark
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static string Xdotool(BenchDisplay display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["DISPLAY"] = display.Name;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
-        }
-
-        return output.Result;
-    }
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(folder => File.Exists(Path.Combine(folder, program)));
+    private static string Xdotool(VirtualDisplay display, params string[] args) =>
+        ChildProcess.Run("xdotool", display.Environment, Timeout, args);
 
     private sealed record RunFigures(double IdleMsPerFrame, double PressedMsPerFrame, double PeakMegabytes);
 
     /// <summary>A program to start; the game gets a fresh data folder each start, holding <c>Preferences</c> as prefs.json when given.</summary>
     private sealed record WindowProgram(string Name, string Dll, string WindowName, string? Preferences = null)
     {
-        public WindowProcess Start(BenchDisplay display, string dataRoot)
+        public WindowProcess Start(VirtualDisplay display, string dataRoot)
         {
             if (Name == "bare")
             {

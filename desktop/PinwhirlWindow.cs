@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Audio;
 using Pinwhirl.Desktop.Haptics;
 using Pinwhirl.Desktop.Input;
+using Pinwhirl.Desktop.Logging;
 using Pinwhirl.Desktop.Options;
 using Pinwhirl.Desktop.Platform;
 using Pinwhirl.Desktop.Rendering;
@@ -65,6 +66,10 @@ public sealed class PinwhirlWindow : Game
     private (float X, float Y, float Width, float Height) presentedAt;
     private Microsoft.Xna.Framework.Rectangle presentedWindow;
     private bool firstFramePresented;
+
+    // Set when SDL reports the window shown, exposed or resized; cleared only by a draw. MonoGame may run
+    // several updates before one draw, and a later one must not drop what an earlier one saw.
+    private bool windowChanged;
     private bool shutDown;
     private PauseReporter? pauses;
 
@@ -184,6 +189,7 @@ public sealed class PinwhirlWindow : Game
     {
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
+        RefreshWindowViewport(device);
         if (screenTarget is null || batch is null)
         {
             device.Clear(Backdrop);
@@ -214,6 +220,7 @@ public sealed class PinwhirlWindow : Game
         presentedAt = place;
         presentedWindow = Window.ClientBounds;
         screenChanged = false;
+        windowChanged = false;
         lastPresent = clock.Elapsed.TotalSeconds;
     }
 
@@ -275,10 +282,26 @@ public sealed class PinwhirlWindow : Game
         }
     }
 
+    /// <summary>
+    /// Sets the window's viewport afresh, so the drawing surface takes the window's size. The GL driver sizes
+    /// a window's surface when a viewport is set; MonoGame sets it while the window still has SDL's first
+    /// size (800 x 480) and then only when the viewport changes, so the surface kept 480 rows and the window
+    /// showed the lower part of the screen at its top. The first frame may still be drawn before the window
+    /// has its size; SDL's report of the change then presents the next frame (see windowChanged). Two
+    /// viewport calls a presented frame cost nothing next to the draw.
+    /// </summary>
+    private static void RefreshWindowViewport(GraphicsDevice device)
+    {
+        var full = device.Viewport;
+        device.Viewport = new Viewport(0, 0, 1, 1);
+        device.Viewport = full;
+    }
+
     /// <summary>Whether this frame must be presented: the screen or its place in the window changed.</summary>
     private bool NeedsPresent(double now)
     {
-        if (screenChanged || !firstFramePresented || watch!.TakeWindowChanged() || now - lastPresent >= RefreshSeconds)
+        windowChanged |= watch!.TakeWindowChanged();
+        if (screenChanged || !firstFramePresented || windowChanged || now - lastPresent >= RefreshSeconds)
         {
             return true;
         }

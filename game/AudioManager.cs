@@ -31,10 +31,7 @@ public sealed class AudioManager : SceneComponent
 
     protected override void OnCreated()
     {
-        if (EngineNull.IsMissing(instance))
-        {
-            instance = this;
-        }
+        ManagerSlot.ClaimIfEmpty(ref instance, this);
 
         foreach (var sound in sounds)
         {

@@ -70,10 +70,7 @@ public sealed partial class GamePlayController : SceneComponent
 
     protected override void OnCreated()
     {
-        if (EngineNull.IsMissing(instance))
-        {
-            instance = this;
-        }
+        ManagerSlot.ClaimIfEmpty(ref instance, this);
 
         Engine.Time.TargetFrameRate = 60;
         foreach (var panel in new[] { gameOverPanel, timeOutPanel, resetPanel, SettingsPanel })

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Pinwhirl.Testing;
 
 namespace Pinwhirl.Bench.Startup;
 
@@ -33,18 +34,7 @@ internal sealed class WindowProcess : IDisposable
     /// <summary>Starts <c>dotnet DLL args</c>; the clock for the first frame starts just before.</summary>
     public static WindowProcess Start(string dll, string display, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = ChildProcess.Dotnet(dll, args);
         start.Environment["DISPLAY"] = display;
         start.Environment["PINWHIRL_FRAME_REPORT"] = "1";
         var clock = Stopwatch.StartNew();
@@ -116,18 +106,6 @@ internal sealed class WindowProcess : IDisposable
     }
 
     private static int ClockTicksPerSecond => 100; // USER_HZ on Linux
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host))
-        {
-            return host;
-        }
-
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
 
     private void OnLine(string? line)
     {

@@ -11,7 +11,9 @@ internal static class StartupTrace
     {
         if (Enabled)
         {
+#pragma warning disable RS0030 // the process's own start time is a local time; this trace is no game time
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+#pragma warning restore RS0030
             Console.Out.WriteLine($"startup {since.TotalMilliseconds,6:F0} ms  {step}");
         }
     }

@@ -7,11 +7,11 @@ namespace Pinwhirl.Engine.Logging;
 /// so that logging never waits for the disk.
 /// </summary>
 /// <remarks>
-/// Each line is written as the level in brackets, a space and the exact text: "[info] Start",
-/// "[warning] ...", "[error] ...". The file is opened for appending, so earlier runs stay above. The writer
+/// Each line is written as the game's exact text, with nothing added (no level, time stamp or tag), as in
+/// every other sink. The file is opened for appending, so earlier runs stay above. The writer
 /// thread owns the file; the only state it shares with the caller is the queue of pending lines. If the
-/// file cannot be opened or written, one message goes to standard error and further lines are dropped:
-/// the log cannot report its own failure through itself.
+/// file cannot be opened or written, further lines are dropped and one line goes to the failure report
+/// given at construction (the engine logs it, so the other sinks show it; this sink drops it).
 /// </remarks>
 public sealed class PlayerLogSink : ILogSink, IDisposable
 {
@@ -19,11 +19,18 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
     private readonly Queue<string> pending = new();
     private readonly Thread writer;
     private readonly string filePath;
+    private readonly Action<string>? reportFailure;
     private bool closing;
 
-    public PlayerLogSink(string filePath)
+    /// <summary>How long <see cref="Dispose"/> waits for the writer to put the last lines on the disk.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
+
+    /// <param name="filePath">The log file, appended to.</param>
+    /// <param name="reportFailure">Told once, from the writer thread, when the file cannot be written.</param>
+    public PlayerLogSink(string filePath, Action<string>? reportFailure = null)
     {
         this.filePath = Path.GetFullPath(filePath);
+        this.reportFailure = reportFailure;
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "Player log writer" };
         writer.Start();
     }
@@ -32,7 +39,7 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
 
     public void Write(LogEntry entry)
     {
-        var line = $"[{LevelName(entry.Level)}] {entry.Text}";
+        var line = entry.Text;
         lock (gate)
         {
             if (closing)
@@ -44,7 +51,10 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Writes what is queued and closes the file. Lines written afterwards are dropped.</summary>
+    /// <summary>
+    /// Writes what is queued and closes the file, waiting at most <see cref="CloseTimeout"/> for a disk that
+    /// does not answer. Lines written afterwards are dropped.
+    /// </summary>
     public void Dispose()
     {
         lock (gate)
@@ -56,15 +66,8 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
             closing = true;
             Monitor.Pulse(gate);
         }
-        writer.Join();
+        writer.Join(CloseTimeout);
     }
-
-    private static string LevelName(LogLevel level) => level switch
-    {
-        LogLevel.Info => "info",
-        LogLevel.Warning => "warning",
-        _ => "error",
-    };
 
     private void WriteLoop()
     {
@@ -78,7 +81,8 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
             {
                 while (pending.Count == 0 && !closing)
                 {
-                    Monitor.Wait(gate);
+                    // Woken by every new line; the timeout only bounds the wait.
+                    Monitor.Wait(gate, TimeSpan.FromSeconds(1));
                 }
                 batch.AddRange(pending);
                 pending.Clear();
@@ -99,7 +103,7 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     failed = true;
-                    Console.Error.WriteLine($"Could not write the player log {filePath}: {e.Message}");
+                    reportFailure?.Invoke($"Could not write the player log {filePath}: {e.Message}");
                 }
             }
             batch.Clear();

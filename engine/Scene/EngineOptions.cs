@@ -41,7 +41,7 @@ public sealed record EngineOptions
     /// <summary>Reads the drawn frame for screen capture; default: a blank frame of the screen's size.</summary>
     public IFrameCapture? FrameCapture { get; init; }
 
-    /// <summary>Wall-clock time; default: <see cref="DateTime.Now"/>.</summary>
+    /// <summary>Wall-clock time; default: the computer's local time.</summary>
     public Func<DateTime>? Now { get; init; }
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.LinuxPlayer;

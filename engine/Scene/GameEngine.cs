@@ -45,7 +45,7 @@ public sealed class GameEngine : IDisposable
 
         if (options.WritePlayerLog)
         {
-            playerLog = new PlayerLogSink(Path.Combine(options.DataFolder, "player.log"));
+            playerLog = new PlayerLogSink(Path.Combine(options.DataFolder, "player.log"), Log.Error);
             Log.AddSink(playerLog);
         }
 

@@ -192,7 +192,7 @@ public static class FileSafety
             return;
         }
 
-        var descriptor = Unix.open(folder, Unix.ReadOnly);
+        var descriptor = Unix.open(System.Text.Encoding.UTF8.GetBytes(folder + "\0"), Unix.ReadOnly);
         if (descriptor < 0)
         {
             return;
@@ -206,8 +206,9 @@ public static class FileSafety
     {
         public const int ReadOnly = 0;
 
+        // The path is passed as UTF-8 bytes ending in a zero byte, as the C library reads it.
         [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        public static extern int open(byte[] path, int flags);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int descriptor);

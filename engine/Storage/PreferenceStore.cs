@@ -24,7 +24,11 @@ public sealed class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly PreferenceWriter writer;
+    private readonly Logging.GameLog log;
     private bool disposed;
+
+    /// <summary>How long <see cref="WaitForWrites"/> and <see cref="Dispose"/> wait for a disk that does not answer.</summary>
+    public static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
 
     /// <param name="filePath">The preferences file.</param>
     /// <param name="log">Where load and save failures are reported.</param>
@@ -32,8 +36,9 @@ public sealed class PreferenceStore : IDisposable
     public PreferenceStore(string filePath, Logging.GameLog log, Func<DateTime>? now = null)
     {
         ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
         FilePath = Path.GetFullPath(filePath);
-        PreferenceFile.Load(FilePath, values, log, now?.Invoke() ?? DateTime.Now);
+        PreferenceFile.Load(FilePath, values, log, now?.Invoke() ?? Timing.GameClock.LocalNow());
         writer = new PreferenceWriter(FilePath, log);
     }
 
@@ -70,8 +75,8 @@ public sealed class PreferenceStore : IDisposable
         writer.Queue(snapshot);
     }
 
-    /// <summary>Blocks until every queued snapshot is on disk.</summary>
-    public void WaitForWrites() => writer.WaitForWrites();
+    /// <summary>Blocks until every queued snapshot is on disk, at most <see cref="WriteTimeout"/>; false when it is not.</summary>
+    public bool WaitForWrites() => writer.WaitForWrites(WriteTimeout);
 
     /// <summary>Flushes, waits for the last write and stops the writer.</summary>
     public void Dispose()
@@ -81,7 +86,11 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
         Flush();
-        writer.Stop();
+        if (!writer.Stop(WriteTimeout))
+        {
+            log.Error($"The preferences were still being saved to {FilePath} after {WriteTimeout.TotalSeconds:0} s; the game ends without waiting for the disk.");
+        }
+
         disposed = true;
     }
 }

@@ -49,20 +49,20 @@ internal sealed class PreferenceWriter
         }
     }
 
-    /// <summary>Blocks until every snapshot queued so far has been written (or has failed and been reported).</summary>
-    public void WaitForWrites()
+    /// <summary>
+    /// Blocks until every snapshot queued so far has been written (or has failed and been reported), or
+    /// until <paramref name="timeout"/> has passed; false then.
+    /// </summary>
+    public bool WaitForWrites(TimeSpan timeout)
     {
         lock (gate)
         {
-            while (written < queued)
-            {
-                Monitor.Wait(gate);
-            }
+            return LockWait.Until(gate, () => written >= queued, timeout);
         }
     }
 
-    /// <summary>Writes what is queued, then ends the thread.</summary>
-    public void Stop()
+    /// <summary>Writes what is queued, then ends the thread; false when that took longer than <paramref name="timeout"/>.</summary>
+    public bool Stop(TimeSpan timeout)
     {
         Thread? running;
         lock (gate)
@@ -71,7 +71,7 @@ internal sealed class PreferenceWriter
             running = thread;
             Monitor.PulseAll(gate);
         }
-        running?.Join();
+        return running?.Join(timeout) ?? true;
     }
 
     private void WriteLoop()
@@ -84,7 +84,8 @@ internal sealed class PreferenceWriter
             {
                 while (pending is null && !stopping)
                 {
-                    Monitor.Wait(gate);
+                    // Woken by every queued snapshot; the timeout only bounds the wait.
+                    Monitor.Wait(gate, TimeSpan.FromSeconds(1));
                 }
                 if (pending is null)
                 {

@@ -6,7 +6,18 @@ public sealed class GameClock
     private readonly Func<DateTime> now;
     private float timeScale = 1f;
 
-    internal GameClock(Func<DateTime>? now) => this.now = now ?? (() => DateTime.Now);
+    internal GameClock(Func<DateTime>? now) => this.now = now ?? LocalNow;
+
+    /// <summary>
+    /// The computer's local time: the one place that reads the system clock (the build refuses it
+    /// elsewhere). Everything else asks an engine's <see cref="Now"/>, which tests fix.
+    /// </summary>
+    internal static DateTime LocalNow()
+    {
+#pragma warning disable RS0030 // the engine's clock itself
+        return DateTime.Now;
+#pragma warning restore RS0030
+    }
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }

@@ -31,7 +31,7 @@ public sealed class ImplGameAnalytics : IGameAnalytics, ITrackingAuthorizationLi
             LevelEvent.Complete => ProgressionStatus.Complete,
             LevelEvent.Fail => ProgressionStatus.Fail,
             LevelEvent.Exit => ProgressionStatus.Undefined,
-            _ => throw new ArgumentOutOfRangeException(nameof(eventName), string.Format("Unhandled LevelEvent: {0}", eventName)),
+            _ => throw new ArgumentOutOfRangeException(nameof(eventName), string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unhandled LevelEvent: {0}", eventName)),
         };
         Service.AddProgressionEvent(status, levelName);
     }

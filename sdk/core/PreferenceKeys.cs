@@ -7,7 +7,7 @@ namespace TolvenarSDK;
 /// the counters only grow.
 /// </summary>
 /// <remarks>
-/// Other classes name keys through these constants (the kit's <c>Key_...</c> constants are aliases of them).
+/// The game and the kit name keys only through these constants; no other list of keys exists.
 /// Only two writers flush at once: the high-score update and the start counter.
 /// </remarks>
 public static class PreferenceKeys

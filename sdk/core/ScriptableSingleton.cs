@@ -59,7 +59,7 @@ public abstract class ScriptableSingleton<TObject> : DataAsset where TObject : S
             return attribute.Path;
         }
 
-        KitEngine.LogError(string.Format("{0} does not have {1}.", typeof(TObject).FullName, nameof(AssetPathAttribute)));
+        KitEngine.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} does not have {1}.", typeof(TObject).FullName, nameof(AssetPathAttribute)));
         return "";
     }
 }

@@ -63,7 +63,7 @@ public sealed class SimulatedGameAnalytics : IGameAnalyticsService
     }
 
     /// <summary>Blocks until every event is in the file.</summary>
-    public void WaitForWrites() => writer.WaitForWrites();
+    public bool WaitForWrites() => writer.WaitForWrites();
 
     internal static string ToJsonLine(ProgressionEvent recorded)
     {

@@ -160,7 +160,7 @@ public sealed class SimulatedGamesService : IGamesService
     public long? PlayerBest(string leaderboardId) => book.Get(leaderboardId).PlayerBest;
 
     /// <summary>Blocks until the leaderboard file holds every recorded score.</summary>
-    public void WaitForWrites() => writer.WaitForWrites();
+    public bool WaitForWrites() => writer.WaitForWrites();
 
     internal static string RowText(LeaderboardEntry row) =>
         row.IsPlayer ? $"{row.Rank}.  {row.Name}  {row.Score}   (your best)" : $"{row.Rank}.  {row.Name}  {row.Score}";

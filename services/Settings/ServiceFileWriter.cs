@@ -35,15 +35,15 @@ public sealed class ServiceFileWriter
     /// <summary>Appends <paramref name="line"/> and a line break to the file and flushes it to the disk.</summary>
     public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
 
-    /// <summary>Blocks until every queued write has been done.</summary>
-    public void WaitForWrites()
+    /// <summary>How long <see cref="WaitForWrites"/> waits for a disk that does not answer.</summary>
+    public static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Blocks until every queued write has been done, at most <see cref="WriteTimeout"/>; false when not.</summary>
+    public bool WaitForWrites()
     {
         lock (gate)
         {
-            while (writing)
-            {
-                Monitor.Wait(gate);
-            }
+            return LockWait.Until(gate, () => !writing, WriteTimeout);
         }
     }
 

@@ -19,7 +19,7 @@ public static class Program
             return 2;
         }
         var log = new GameLog();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new ErrorLines());
         using var store = new PreferenceStore(args[0], log);
 
         var first = store.ReadInt("n") + 1;
@@ -63,4 +63,10 @@ public static class Program
             yield return ($"t{t}", $"text {t} of save {i}: \"quoted\", ünïcode");
         }
     }
+}
+
+/// <summary>Prints the log's lines to standard error, for the test that reads this process's output.</summary>
+internal sealed class ErrorLines : ILogSink
+{
+    public void Write(LogEntry entry) => Console.Error.WriteLine(entry.Text);
 }

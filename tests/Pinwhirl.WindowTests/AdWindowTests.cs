@@ -1,3 +1,4 @@
+using Pinwhirl.Testing;
 using System.Globalization;
 using Pinwhirl.WindowTests.Support;
 
@@ -48,8 +49,8 @@ public sealed class AdWindowTests : IDisposable
         X11Window.RequestClose(display.Name, window);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
 
-        // Player log lines carry a level prefix before the game's own text.
-        var log = File.ReadAllLines(Path.Combine(dataFolder, "player.log")).Select(line => line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..]).ToArray();
+        // Player log lines are the game's own text, nothing added.
+        var log = File.ReadAllLines(Path.Combine(dataFolder, "player.log"));
         int paused = Array.IndexOf(log, "The window was hidden: the game is paused.");
         int resumed = Array.IndexOf(log, "The window is shown again: the game resumes.");
         Assert.True(paused >= 0 && resumed > paused, $"No pause then resume in the player log: {string.Join(" | ", log)}");

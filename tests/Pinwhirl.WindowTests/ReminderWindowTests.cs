@@ -1,3 +1,4 @@
+using Pinwhirl.Testing;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;

@@ -1,3 +1,4 @@
+using Pinwhirl.Testing;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
@@ -74,6 +75,28 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), "The preferences were not saved on the stop signal.");
     }
 
+    [WindowTheory]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    public void The_first_frame_fills_the_whole_window(int width, int height)
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder, "--size", $"{width}x{height}");
+        ulong window = FindWindow(display, game);
+        Assert.Equal((width, height), Geometry(display, window));
+
+        // Shortly after the first drawn frame: within the first second on any ordinary machine, long
+        // before the player's first click.
+        WaitForFirstFrame(display, window, width, height, game);
+        Thread.Sleep(250);
+        var first = Screenshot.Take(display, window, width, height);
+
+        // The banner strip at the bottom is left to the ad services; every other band shows the game.
+        int bannerRows = (int)MathF.Ceiling(height * 160f / 1920f);
+        var empty = BackdropBands(first, bands: 24, ignoreBottomRows: bannerRows);
+        Assert.True(empty.Count == 0, $"Bands of the first frame show only the window's backdrop: rows {string.Join(", ", empty)}");
+    }
+
     internal static ulong FindWindow(VirtualDisplay display, GameProcess game)
     {
         try
@@ -113,6 +136,42 @@ public sealed class WindowTests : IDisposable
             Assert.False(game.HasExited, $"The game exited early: {game.Describe()}");
             Thread.Sleep(100);
         }
+    }
+
+    /// <summary>
+    /// The bands (as "first-last" rows) of the shot that show nothing but black or the window's backdrop colour,
+    /// the signs of a part of the window that the frame did not reach.
+    /// </summary>
+    private static List<string> BackdropBands(Screenshot shot, int bands, int ignoreBottomRows)
+    {
+        static bool IsBackdrop(byte r, byte g, byte b) =>
+            (r <= 3 && g <= 3 && b <= 3) || (Math.Abs(r - 12) <= 3 && Math.Abs(g - 12) <= 3 && Math.Abs(b - 16) <= 3);
+
+        var empty = new List<string>();
+        int rows = shot.Height - ignoreBottomRows;
+        for (int band = 0; band < bands; band++)
+        {
+            int top = band * rows / bands, bottom = (band + 1) * rows / bands;
+            int backdrop = 0, all = 0;
+            for (int y = top; y < bottom; y++)
+            {
+                for (int x = 0; x < shot.Width; x++, all++)
+                {
+                    int i = (y * shot.Width + x) * 3;
+                    if (IsBackdrop(shot.Rgb[i], shot.Rgb[i + 1], shot.Rgb[i + 2]))
+                    {
+                        backdrop++;
+                    }
+                }
+            }
+
+            if (all > 0 && backdrop >= all * 0.98)
+            {
+                empty.Add($"{top}-{bottom - 1}");
+            }
+        }
+
+        return empty;
     }
 
     private static int DifferentPixelsInTopLeft(Screenshot a, Screenshot b)

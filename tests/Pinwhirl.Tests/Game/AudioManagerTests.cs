@@ -83,6 +83,28 @@ public sealed class AudioManagerTests
         Assert.False(music.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(true, 0.4f)]
+    [InlineData(false, 0.8f)]
+    public void The_music_loops_at_its_volume_and_follows_the_music_switch(bool musicOn, float volume)
+    {
+        using var audio = new AudioScene();
+        var music = audio.Entry(2).source!;
+        audio.Manager.EnableBGM(musicOn);
+
+        audio.Manager.PlayBGM("Music", volume);
+
+        Assert.Equal((true, volume, !musicOn), (music.Loop, music.Volume, music.Mute));
+        audio.Host.StepSeconds(6f); // longer than the 5 s tune
+        Assert.True(audio.Manager.IsPlayingBGM());
+        Assert.True(music.IsPlaying);
+
+        audio.Manager.EnableBGM(!musicOn);
+        Assert.Equal(musicOn, music.Mute);
+        audio.Manager.PlayBGM("Music");
+        Assert.Equal((true, 1f, musicOn), (music.Loop, music.Volume, music.Mute));
+    }
+
     [Fact]
     public void One_shots_of_an_entry_overlap_while_play_restarts_it()
     {

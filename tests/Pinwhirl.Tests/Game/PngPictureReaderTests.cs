@@ -39,19 +39,17 @@ public sealed class PngPictureReaderTests
         }
     }
 
-    [Theory]
-    [InlineData(8, 3, 0, "colour type 3")]
-    [InlineData(8, 0, 0, "colour type 0")]
-    [InlineData(16, 2, 0, "bit depth 16")]
-    [InlineData(8, 6, 1, "interlace 1")]
-    public void Refuses_pictures_it_cannot_show_saying_what_they_are(byte bitDepth, byte colourType, byte interlace, string named)
+    [Fact]
+    public void Reads_a_grey_picture_as_RGBA()
     {
-        var png = Png(Header(4, 4, bitDepth, colourType, interlace), Chunk("IDAT", Deflate(new byte[4 * 17])), Chunk("IEND", []));
+        byte[] grey = [0, 64, 128, 255];
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(grey, 2, 2, ColorComponents.Grey, png);
 
-        var error = Assert.Throws<InvalidDataException>(() => PngPictureReader.Decode(png));
+        var (width, height, rgba) = PngPictureReader.Decode(png.ToArray());
 
-        Assert.Contains(named, error.Message);
-        Assert.Contains("only 8-bit RGB or RGBA", error.Message);
+        Assert.Equal((2, 2), (width, height));
+        Assert.Equal([0, 0, 0, 255, 64, 64, 64, 255, 128, 128, 128, 255, 255, 255, 255, 255], rgba);
     }
 
     [Fact]

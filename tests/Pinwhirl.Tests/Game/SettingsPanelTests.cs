@@ -38,22 +38,32 @@ public sealed class SettingsPanelTests
         Assert.Empty(scene.Host.Failures);
     }
 
-    [Fact]
-    public void Opening_the_panel_sets_the_switches_from_the_store_and_so_runs_their_handlers()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Opening_the_panel_sets_each_switch_from_its_own_key_and_so_runs_their_handlers(int soundOn, int hapticOn)
     {
         using var scene = new GameScene();
         var screen = scene.Screen;
+        var preferences = scene.Engine.Preferences;
 
         // Changed behind the switches' back: the effects still sound until the sound handler runs.
-        scene.Engine.Preferences.WriteInt("_soundON", 0);
-        scene.Engine.Preferences.WriteInt("_hapticON", 0);
+        preferences.WriteInt("_soundON", soundOn);
+        preferences.WriteInt("_hapticON", hapticOn);
         Assert.False(screen.Audio.sounds[0].source!.Mute);
 
         scene.Click(screen.SettingsButton);
 
-        Assert.False(screen.SoundToggle.IsOn);
-        Assert.False(screen.HapticToggle.IsOn);
-        Assert.All(screen.Audio.sounds, sound => Assert.True(sound.source!.Mute));
-        Assert.Equal(0, scene.Engine.Preferences.ReadInt("_hapticON", 1));
+        Assert.Equal(soundOn == 1, screen.SoundToggle.IsOn);
+        Assert.Equal(hapticOn == 1, screen.HapticToggle.IsOn);
+        Assert.All(screen.Audio.sounds, sound => Assert.Equal(soundOn == 0, sound.source!.Mute));
+
+        // The handlers that ran wrote back what each switch shows, not the other switch's value.
+        Assert.Equal((soundOn, hapticOn), (preferences.ReadInt("_soundON", -1), preferences.ReadInt("_hapticON", -1)));
+        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(screen.SettingsPanel), maxFrames: 60));
+        scene.Haptics.Clear();
+        scene.Click(screen.SettingsOkButton);
+        Assert.Equal(hapticOn, scene.Haptics.Impacts.Count);
     }
 }

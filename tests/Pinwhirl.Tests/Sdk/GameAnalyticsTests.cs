@@ -112,7 +112,7 @@ public sealed class GameAnalyticsTests
         kit.Host.Step();
 
         manager.LevelStart("Level-0");
-        manager.SetCustomUserId("player-17");
+        manager.SetCustomUserId("player+17 é");
         manager.LevelExit("Level-\"1\"");
         kit.Analytics.WaitForWrites();
 
@@ -126,7 +126,8 @@ public sealed class GameAnalyticsTests
         Assert.Equal(0, second.RootElement.GetProperty("status").GetInt32());
         Assert.Equal("Undefined", second.RootElement.GetProperty("statusName").GetString());
         Assert.Equal("Level-\"1\"", second.RootElement.GetProperty("level").GetString());
-        Assert.Equal("player-17", second.RootElement.GetProperty("userId").GetString());
+        Assert.Equal("player+17 é", second.RootElement.GetProperty("userId").GetString());
+        Assert.Contains("\"userId\":\"player+17 é\"", lines[1]); // written as it is, not as \u002B and \u00E9
     }
 
     [Fact]

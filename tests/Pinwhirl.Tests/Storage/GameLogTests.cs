@@ -63,13 +63,13 @@ public sealed class GameLogTests : IDisposable
         // Each thread's lines keep their order.
         for (var t = 0; t < 4; t++)
         {
-            var own = texts.Where(x => x.StartsWith($"{t}:", StringComparison.Ordinal)).Select(x => int.Parse(x[2..]));
+            var own = texts.Where(x => x.StartsWith($"{t}:", StringComparison.Ordinal)).Select(x => int.Parse(x[2..], System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(Enumerable.Range(0, 2000), own);
         }
     }
 
     [Fact]
-    public void The_player_log_appends_marked_lines_and_dispose_writes_them_all()
+    public void The_player_log_appends_the_exact_lines_and_dispose_writes_them_all()
     {
         var path = folder.File("logs/player.log"); // the folder is made when missing
         using (var sink = new PlayerLogSink(path))
@@ -90,32 +90,7 @@ public sealed class GameLogTests : IDisposable
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(
-            ["[info] first run", .. Enumerable.Range(0, 500).Select(i => $"[info] line {i}"), "[warning] low", "[error] Ünïcode"],
+            ["first run", .. Enumerable.Range(0, 500).Select(i => $"line {i}"), "low", "Ünïcode"],
             lines);
-    }
-
-    [Fact]
-    public void The_console_sink_prints_info_to_standard_output_and_the_rest_to_standard_error()
-    {
-        var output = Console.Out;
-        var error = Console.Error;
-        using var capturedOutput = new StringWriter { NewLine = "\n" };
-        using var capturedError = new StringWriter { NewLine = "\n" };
-        try
-        {
-            Console.SetOut(capturedOutput);
-            Console.SetError(capturedError);
-            var sink = new ConsoleLogSink();
-            sink.Write(new LogEntry(LogLevel.Info, "Start"));
-            sink.Write(new LogEntry(LogLevel.Warning, "careful"));
-            sink.Write(new LogEntry(LogLevel.Error, "broken"));
-        }
-        finally
-        {
-            Console.SetOut(output);
-            Console.SetError(error);
-        }
-        Assert.Equal("Start\n", capturedOutput.ToString());
-        Assert.Equal("careful\nbroken\n", capturedError.ToString());
     }
 }

@@ -36,7 +36,7 @@ public sealed class PreferenceKillTests : IDisposable
                 var line = await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
                 Assert.True(line is not null && line.StartsWith("started ", StringComparison.Ordinal),
                     $"{context}: the writer did not start: {line} {errors}");
-                started = int.Parse(line["started ".Length..]);
+                started = int.Parse(line["started ".Length..], System.Globalization.CultureInfo.InvariantCulture);
                 Thread.Sleep(random.Next(5, 61));
             }
             finally
@@ -86,7 +86,7 @@ public sealed class PreferenceKillTests : IDisposable
     private static Process StartChild(string prefsPath, StringBuilder errors)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Pinwhirl.PrefsWriter.dll");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(Pinwhirl.Testing.ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -108,16 +108,5 @@ public sealed class PreferenceKillTests : IDisposable
         child.Start();
         child.BeginErrorReadLine();
         return child;
-    }
-
-    /// <summary>The dotnet host running these tests, or the one on the path.</summary>
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 }

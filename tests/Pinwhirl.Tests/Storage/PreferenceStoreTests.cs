@@ -77,13 +77,15 @@ public sealed class PreferenceStoreTests : IDisposable
         using var store = Open();
         store.WriteInt("hiScore", 12);
         store.WriteText("App_Open_enable", "0");
+        store.WriteText("note", "5+ taps <é>");
         store.Flush();
         store.WriteInt("hiScore", 13); // after the flush: not in the snapshot
         store.WaitForWrites();
 
         using var document = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
         var members = document.RootElement.EnumerateObject().ToDictionary(m => m.Name, m => m.Value);
-        Assert.Equal(2, members.Count);
+        Assert.Equal(3, members.Count);
+        Assert.Contains("\"5+ taps <é>\"", File.ReadAllText(PrefsPath)); // as it is, without \u002B-style escapes
         Assert.Equal(JsonValueKind.Number, members["hiScore"].ValueKind);
         Assert.Equal(12, members["hiScore"].GetInt32());
         Assert.Equal("0", members["App_Open_enable"].GetString());
@@ -95,12 +97,14 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         using var writerInLog = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
-        log.AddSink(new BlockingSink(writerInLog, release));
+        var blocking = new BlockingSink(writerInLog, release);
+        log.AddSink(blocking);
         using var store = Open();
         Directory.CreateDirectory(PrefsPath); // the first save fails and its error line holds the writer
         store.WriteInt("a", 1);
         store.Flush();
         Assert.True(writerInLog.Wait(TimeSpan.FromSeconds(30)));
+        Assert.False(blocking.LoggedOnGameThread, "Flush saved on the calling thread");
 
         Directory.Delete(PrefsPath);
         store.WriteInt("a", 2);
@@ -227,15 +231,27 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(sink.Entries);
     }
 
-    /// <summary>Holds the logging thread inside its first error line until released.</summary>
+    /// <summary>
+    /// Holds the logging thread inside its first error line until released, and notes which thread that was;
+    /// a line logged on the game's own thread is noted but never held, so a save on that thread fails the
+    /// test at once instead of hanging it.
+    /// </summary>
     private sealed class BlockingSink(ManualResetEventSlim entered, ManualResetEventSlim release) : ILogSink
     {
+        private readonly int gameThread = Environment.CurrentManagedThreadId;
+
+        public bool LoggedOnGameThread { get; private set; }
+
         public void Write(LogEntry entry)
         {
             if (entry.Level == LogLevel.Error && !entered.IsSet)
             {
+                LoggedOnGameThread = Environment.CurrentManagedThreadId == gameThread;
                 entered.Set();
-                release.Wait(TimeSpan.FromSeconds(60));
+                if (!LoggedOnGameThread)
+                {
+                    release.Wait(TimeSpan.FromSeconds(60));
+                }
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pinwhirl.Testing;
 
 namespace Pinwhirl.WindowTests.Support;
 
@@ -30,24 +31,8 @@ public sealed class GameProcess : IDisposable
 
     public static GameProcess Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        start.ArgumentList.Add(ExecutablePath);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
+        var start = ChildProcess.Dotnet(ExecutablePath, args, environment);
+        start.RedirectStandardInput = true;
 
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("Could not start the game."));
     }

@@ -1,3 +1,5 @@
+using Pinwhirl.Testing;
+
 namespace Pinwhirl.WindowTests.Support;
 
 /// <summary>A window's pixels as raw RGB, taken with ImageMagick's import.</summary>
@@ -19,7 +21,7 @@ public sealed class Screenshot
         var file = Path.Combine(Path.GetTempPath(), $"pinwhirl-shot-{Guid.NewGuid():N}.rgb");
         try
         {
-            Tools.Run("import", display.Environment, TimeSpan.FromSeconds(15), "-window", window.ToString(), "-depth", "8", $"rgb:{file}");
+            Tools.Run("import", display.Environment, TimeSpan.FromSeconds(15), "-window", window.ToString(System.Globalization.CultureInfo.InvariantCulture), "-depth", "8", $"rgb:{file}");
             var rgb = File.ReadAllBytes(file);
             if (keepAsPng is not null)
             {

@@ -46,11 +46,11 @@ public static unsafe class X11Window
         }
     }
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern IntPtr XOpenDisplay(string display);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string display);
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern ulong XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
 
     [DllImport("libX11.so.6")]
     private static extern int XSendEvent(IntPtr display, ulong window, int propagate, long eventMask, byte* e);

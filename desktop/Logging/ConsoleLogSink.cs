@@ -1,4 +1,6 @@
-namespace Pinwhirl.Engine.Logging;
+using Pinwhirl.Engine.Logging;
+
+namespace Pinwhirl.Desktop.Logging;
 
 /// <summary>Prints info lines to standard output and warnings and errors to standard error, text only.</summary>
 public sealed class ConsoleLogSink : ILogSink

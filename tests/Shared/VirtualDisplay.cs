@@ -1,10 +1,18 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
-namespace Pinwhirl.WindowTests.Support;
+namespace Pinwhirl.Testing;
 
-/// <summary>An Xvfb server on a free display number, stopped on dispose.</summary>
+/// <summary>
+/// An Xvfb server on a free, randomly chosen display number, for the window tests and the start-up
+/// benchmark. Dispose ends it with SIGTERM and waits for it (SIGKILL only if it does not go).
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+
     private readonly Process server;
 
     private VirtualDisplay(Process server, string name)
@@ -16,20 +24,21 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The display's name, e.g. ":137", for DISPLAY.</summary>
     public string Name { get; }
 
+    /// <summary>The environment a program on this display needs.</summary>
     public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Name };
 
     public static VirtualDisplay Start(int width = 1280, int height = 1024)
     {
-        if (!Tools.Have("Xvfb"))
+        if (!ChildProcess.OnPath("Xvfb"))
         {
             throw new InvalidOperationException("Xvfb is not installed: run tools/install-test-deps.sh");
         }
 
-        var random = new Random();
         for (int attempt = 0; attempt < 8; attempt++)
         {
-            int number = 91 + random.Next(0, 800);
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            int number = 91 + Random.Shared.Next(0, 800);
+            var socket = $"/tmp/.X11-unix/X{number}";
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket))
             {
                 continue;
             }
@@ -48,9 +57,8 @@ public sealed class VirtualDisplay : IDisposable
             var server = Process.Start(start)!;
             server.BeginOutputReadLine();
             server.BeginErrorReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
             var waited = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists(socket) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            while (!server.HasExited && !File.Exists(socket) && waited.Elapsed < StartTimeout)
             {
                 Thread.Sleep(50);
             }
@@ -61,11 +69,7 @@ public sealed class VirtualDisplay : IDisposable
             }
 
             // Another server took the number meanwhile (or this one failed): try another.
-            if (!server.HasExited)
-            {
-                server.Kill();
-            }
-
+            Stop(server);
             server.Dispose();
         }
 
@@ -76,15 +80,29 @@ public sealed class VirtualDisplay : IDisposable
     {
         try
         {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
+            Stop(server);
         }
         finally
         {
             server.Dispose();
         }
     }
+
+    private static void Stop(Process server)
+    {
+        if (server.HasExited)
+        {
+            return;
+        }
+
+        _ = kill(server.Id, SigTerm);
+        if (!server.WaitForExit(StopTimeout))
+        {
+            server.Kill();
+            server.WaitForExit(StopTimeout);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
