@@ -23,16 +23,22 @@ public sealed class ServiceFileWriter
 
     // Touched by the writer thread only (one writer thread at a time).
     private bool failing;
+    private readonly HashSet<string> logsMended = [];
+    private readonly HashSet<string> filesCleared = [];
 
     public ServiceFileWriter(GameLog log) => this.log = log ?? throw new ArgumentNullException(nameof(log));
 
     /// <summary>
     /// Replaces the file with <paramref name="text"/> atomically (<see cref="FileSafety.WriteAtomically(string, ReadOnlySpan{byte})"/>),
-    /// so the file is always whole.
+    /// so the file is always whole. Before the first replace of a file, temporary files that a killed process
+    /// left beside it are removed.
     /// </summary>
     public void Replace(string filePath, string text) => Queue(new Job(filePath, text, Append: false));
 
-    /// <summary>Appends <paramref name="line"/> and a line break to the file and flushes it to the disk.</summary>
+    /// <summary>
+    /// Appends <paramref name="line"/> and a line break to the file and flushes it to the disk. Before the first
+    /// append to a file, a torn last line that a killed process left is cut off, with one warning line.
+    /// </summary>
     public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
 
     /// <summary>How long <see cref="WaitForWrites"/> waits for a disk that does not answer.</summary>
@@ -95,12 +101,20 @@ public sealed class ServiceFileWriter
             var bytes = Encoding.UTF8.GetBytes(job.Text);
             if (job.Append)
             {
-                using var stream = new FileStream(job.FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var stream = new FileStream(job.FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+                MendTornTail(job.FilePath, stream);
+                stream.Seek(0, SeekOrigin.End);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             else
             {
+                // Temporary files of a replace that a killed process never renamed are removed before the first one.
+                if (filesCleared.Add(job.FilePath))
+                {
+                    FileSafety.RemoveLeftovers(job.FilePath);
+                }
+
                 FileSafety.WriteAtomically(job.FilePath, bytes);
             }
 
@@ -113,6 +127,21 @@ public sealed class ServiceFileWriter
                 failing = true;
                 log.Error($"Could not write {Path.GetFullPath(job.FilePath)}: {failure.Message}");
             }
+        }
+    }
+
+    /// <summary>Once per log: a torn last line left by a killed process is cut off before the first append.</summary>
+    private void MendTornTail(string filePath, FileStream stream)
+    {
+        if (!logsMended.Add(filePath))
+        {
+            return;
+        }
+
+        var cut = AppendOnlyLog.CutTornTail(stream);
+        if (cut > 0)
+        {
+            log.Warning($"Cut off the torn last line of {Path.GetFullPath(filePath)} ({cut} bytes), left by a write that was cut off.");
         }
     }
 
