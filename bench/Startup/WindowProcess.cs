@@ -79,18 +79,29 @@ internal sealed class WindowProcess : IDisposable
     }
 
     /// <summary>Peak resident memory (VmHWM) in bytes.</summary>
-    public long PeakResidentBytes()
+    public long PeakResidentBytes() => StatusBytes("VmHWM:");
+
+    /// <summary>Resident memory now (VmRSS) in bytes.</summary>
+    public long ResidentBytes() => StatusBytes("VmRSS:");
+
+    /// <summary>True once the process has ended.</summary>
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Waits for the process to end by itself; false when it still runs after <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
+
+    private long StatusBytes(string field)
     {
         foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
         {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(field, StringComparison.Ordinal))
             {
-                var kilobytes = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                var kilobytes = line[field.Length..].Trim().Split(' ')[0];
                 return long.Parse(kilobytes, CultureInfo.InvariantCulture) * 1024;
             }
         }
 
-        throw new InvalidOperationException("No VmHWM line in /proc/PID/status.");
+        throw new InvalidOperationException($"No {field} line in /proc/PID/status.");
     }
 
     public void Dispose()
