@@ -51,6 +51,7 @@ public sealed class PinwhirlWindow : Game
     private readonly List<UiDrawItem> drawItems = new(256);
     private List<ItemLook> looks = new(256);
 
+    private readonly BackgroundConsoleSink console = new(Console.Out, Console.Error);
     private GameEngine? engine;
     private SoundEffectOutput? audio;
     private ShakeHapticFeedback? haptics;
@@ -110,7 +111,7 @@ public sealed class PinwhirlWindow : Game
             ScreenHeight = screenHeight,
             DotsPerInch = options.Device.DotsPerInch,
             SafeArea = options.Device.SafeArea(screenWidth, screenHeight),
-            LogSinks = [new ConsoleLogSink()],
+            LogSinks = [console],
             AudioOutput = audio,
             FrameCapture = new RenderTargetCapture(() => screenTarget),
         });
@@ -118,7 +119,7 @@ public sealed class PinwhirlWindow : Game
         StartupTrace.Mark("engine");
 
         haptics = new ShakeHapticFeedback(() => clock.Elapsed.TotalSeconds);
-        PinwhirlGame.Compose(engine, ServiceSettings.Load(options.ServicesFile, engine.Log, engine.Time.Now), services =>
+        PinwhirlGame.Compose(engine, ServiceSettings.Load(options.ServicesFile, engine.Log), services =>
         {
             services.Register<IHapticFeedback>(haptics);
             services.Register<IClipboard>(new SdlClipboard());
@@ -243,6 +244,16 @@ public sealed class PinwhirlWindow : Game
         base.EndRun();
     }
 
+    /// <summary>Saves the preferences at once and waits for the disk: the process is about to end without a close.</summary>
+    public void SaveNow()
+    {
+        if (engine is not null && !shutDown)
+        {
+            engine.Preferences.Flush();
+            engine.Preferences.WaitForWrites();
+        }
+    }
+
     /// <summary>
     /// Ends the game: the engine destroys the scene and waits for the last preference write. Safe to call
     /// more than once (the host also calls it when the loop ends by an exception).
@@ -257,6 +268,7 @@ public sealed class PinwhirlWindow : Game
         shutDown = true;
         watch?.Dispose();
         engine?.Dispose();
+        console.Dispose();
         audio?.Dispose();
         renderer?.Dispose();
         screenTarget?.Dispose();

@@ -3,12 +3,16 @@ using Microsoft.Xna.Framework.Graphics;
 using Pinwhirl.Desktop.Options;
 using Pinwhirl.Desktop.Platform;
 using Pinwhirl.Desktop.Rendering;
+using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Desktop;
 
 /// <summary>
-/// Starts Pinwhirl in a window. Exit codes: 0 after the window closed, 1 when the game cannot start
-/// (no font, no display), 2 for a command line that cannot be used.
+/// Starts Pinwhirl in a window. Exit codes: 0 after the window closed (also on a stop signal: SIGTERM,
+/// SIGINT, SIGHUP, SIGQUIT; the preferences are saved too when the X session is lost, after which Xlib ends
+/// the process with 1), 1 when the game cannot start (no font, no display, a data folder it cannot
+/// use or that another Pinwhirl is using), 2 for a command line that cannot be used. Each failure is one
+/// line on standard error.
 /// </summary>
 public static class Program
 {
@@ -33,6 +37,14 @@ public static class Program
             return ReminderListing.Print(parsed.Options.DataFolder, Console.Out, Console.Error);
         }
 
+        // Held until the process ends: a second game on the same data folder would overwrite this one's saves.
+        using var claim = DataFolderClaim.Claim(parsed.Options.DataFolder, parsed.Options.CacheFolder, out var unusable);
+        if (claim is null)
+        {
+            Console.Error.WriteLine(unusable);
+            return 1;
+        }
+
         // fontconfig answers while the window opens.
         var fonts = FontSearch.Start();
         if (!FontSearch.HasFallback && fonts.Finish() is null)
@@ -44,6 +56,9 @@ public static class Program
         using var window = new PinwhirlWindow(parsed.Options, fonts);
         using var terminate = StopOnSignal(PosixSignal.SIGTERM, window);
         using var interrupt = StopOnSignal(PosixSignal.SIGINT, window);
+        using var hangUp = StopOnSignal(PosixSignal.SIGHUP, window);
+        using var quit = StopOnSignal(PosixSignal.SIGQUIT, window);
+        DisplayLoss.SaveFirst(window.SaveNow);
         try
         {
             window.Run();

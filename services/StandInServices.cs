@@ -5,6 +5,7 @@ using Pinwhirl.Services.EventLogging;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Haptics;
 using Pinwhirl.Services.Notifications;
+using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
 
@@ -23,13 +24,14 @@ public static class StandInServices
     public static void RegisterDefaults(GameEngine engine, ServiceSettings? settings = null)
     {
         var services = engine.Services;
-        settings ??= ServiceSettings.Load(ServiceSettings.DefaultPath(engine.Application.DataFolder), engine.Log, engine.Time.Now);
+        settings ??= ServiceSettings.Load(ServiceSettings.DefaultPath(engine.Application.DataFolder), engine.Log);
         services.Register(settings);
         services.Register<IGameAnalyticsService>(new SimulatedGameAnalytics(engine));
         services.Register<IGamesService>(new SimulatedGamesService(engine, settings));
         services.Register<IHapticFeedback>(new RecordingHapticFeedback());
         services.Register<IClipboard>(new MemoryClipboard());
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));
+        services.Register<IRemoteConfigService>(new SimulatedRemoteConfig(engine, settings));
         NotificationStandIns.Register(engine, settings);
         services.Register<IEventLoggingService>(new SimulatedEventLogging(engine));
         RegisterAdNetwork(services, new SimulatedAdNetwork(engine, settings));

@@ -5,15 +5,23 @@ namespace Pinwhirl.Desktop.Options;
 
 /// <summary>
 /// Reads the command line. Options take their value as the next argument or after '=' (<c>--size 540x960</c>
-/// or <c>--size=540x960</c>); a later option of the same name wins. Anything that cannot be used gives one
-/// error line naming the argument, so that the player sees what to change.
+/// or <c>--size=540x960</c>); a later option of the same name wins. A value never starts with "--": in
+/// <c>--data-dir --help</c> the option has no value (a folder named so is written <c>./--help</c>).
+/// Anything that cannot be used gives one error line naming the argument, so that the player sees what to
+/// change.
 /// </summary>
 public static class HostOptionsParser
 {
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
     public const int MinWindowSide = 120;
-    public const int MaxWindowSide = 16384;
+
+    /// <summary>
+    /// The largest window side the game can draw: the biggest digits (the score of the time-out and
+    /// game-over panels) must fit one page of the glyph atlas. Measured with DejaVu Sans Bold: 8000 x 8000
+    /// draws every panel, 9000 x 9000 stops at the time-out panel (a 378 x 533 glyph for a 512 x 512 page).
+    /// </summary>
+    public const int MaxWindowSide = 7680;
 
     private static readonly string[] ValueOptions = ["--data-dir", "--device", "--size", "--services"];
 
@@ -60,7 +68,7 @@ public static class HostOptionsParser
                     : $"Unexpected argument '{arg}' (see --help).");
             }
 
-            if (value.Length == 0)
+            if (value.Length == 0 || value.StartsWith("--", StringComparison.Ordinal))
             {
                 return OptionsResult.Fail($"Option {name} needs a value (see --help).");
             }
@@ -130,11 +138,16 @@ public static class HostOptionsParser
         }
 
         text.AppendLine("                    (default: window)");
-        text.AppendLine("  --size WxH        window size in pixels (default 540x960; for a device, its screen scaled to 960 high)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"  --size WxH        window size in pixels, each side {MinWindowSide} to {MaxWindowSide} (default 540x960;");
+        text.AppendLine("                    for a device, its screen scaled to 960 high)");
         text.AppendLine("  --services FILE   settings of the simulated platform services (default: DIR/services.json)");
         text.AppendLine("  --list-reminders  print the reminders pending in the data folder and exit (only reads; works while");
         text.AppendLine("                    the game runs)");
         text.AppendLine("  --help            show this text");
+        text.AppendLine();
+        text.AppendLine("A value never starts with \"--\" (write ./--name for such a path). Exit status: 0 when the");
+        text.AppendLine("window was closed, 1 when the game cannot start (no font or display, an unusable data");
+        text.AppendLine("folder, another Pinwhirl using the same data folder), 2 for a command line it cannot use.");
         return text.ToString();
     }
 

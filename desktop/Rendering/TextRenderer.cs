@@ -179,21 +179,38 @@ public sealed class TextRenderer : IDisposable
         return bold ??= Load(faces.BoldPath);
     }
 
-    /// <summary>Greedy word wrap; a word wider than the line goes on a line of its own.</summary>
+    /// <summary>
+    /// Greedy word wrap; a word wider than the line (such as a long web address) is cut into pieces that fit,
+    /// each on a line of its own.
+    /// </summary>
     private static void BreakParagraph(SpriteFontBase font, string paragraph, int width, List<(string, float)> lines)
     {
         string current = "";
         foreach (var word in paragraph.Split(' '))
         {
             string candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && Measure(font, candidate) > width)
-            {
-                lines.Add((current, Measure(font, current)));
-                current = word;
-            }
-            else
+            if (Measure(font, candidate) <= width)
             {
                 current = candidate;
+                continue;
+            }
+
+            if (current.Length > 0)
+            {
+                lines.Add((current, Measure(font, current)));
+            }
+
+            current = word;
+            while (current.Length > 1 && Measure(font, current) > width)
+            {
+                int fits = 1;
+                while (fits < current.Length - 1 && Measure(font, current[..(fits + 1)]) <= width)
+                {
+                    fits++;
+                }
+
+                lines.Add((current[..fits], Measure(font, current[..fits])));
+                current = current[fits..];
             }
         }
 

@@ -130,6 +130,11 @@ public sealed class PlayerLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(folder);
         }
+        // A named pipe under the name would hold the writer, and the game's quit with it, until a reader came.
+        if (Storage.StoredFileReader.WhyNotRegular(filePath) is { } reason)
+        {
+            throw new IOException(reason);
+        }
         var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
         return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
     }

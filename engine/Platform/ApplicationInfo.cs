@@ -17,6 +17,7 @@ public sealed class ApplicationInfo
         this.opener = opener;
         Identifier = options.Identifier;
         ProductName = options.ProductName;
+        StoreWebHost = options.StoreWebHost;
         Platform = options.Platform;
         InternetReachability = options.Reachability;
         DataFolder = options.DataFolder;
@@ -25,6 +26,9 @@ public sealed class ApplicationInfo
 
     public string Identifier { get; }
     public string ProductName { get; }
+
+    /// <summary>Host of the store's web site, e.g. "play.store.example".</summary>
+    public string StoreWebHost { get; }
     public RuntimePlatform Platform { get; }
 
     /// <summary>Settable so that tests and the host can simulate going offline.</summary>

@@ -47,5 +47,11 @@ public sealed record EngineOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.LinuxPlayer;
     public string Identifier { get; init; } = "com.tolvenar.pinwhirl";
     public string ProductName { get; init; } = "Pinwhirl";
+
+    /// <summary>
+    /// Host of the store's web site, where a desktop without a store app shows a "market:" address's page
+    /// (a setting of the build).
+    /// </summary>
+    public string StoreWebHost { get; init; } = DesktopUrlOpener.DefaultStoreWebHost;
     public NetworkReachability Reachability { get; init; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 }

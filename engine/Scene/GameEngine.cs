@@ -27,6 +27,10 @@ public sealed class GameEngine : IDisposable
     private bool inFrame;
     private bool inEndOfFrame;
     private bool disposed;
+    private double? unsavedSince;
+
+    /// <summary>How long changed preferences wait for a flush before the engine saves them itself (real seconds).</summary>
+    public const double PreferenceSaveSeconds = 1.0;
 
     internal readonly List<SceneObject> RootList = [];
     internal readonly List<Canvas> CanvasScratch = [];
@@ -58,7 +62,7 @@ public sealed class GameEngine : IDisposable
         Tweens = new TweenRunner(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight, options.DotsPerInch, options.SafeArea,
             options.FrameCapture ?? new GreyFrameCapture());
-        Application = new ApplicationInfo(options, Log, options.UrlOpener ?? new DesktopUrlOpener(Log));
+        Application = new ApplicationInfo(options, Log, options.UrlOpener ?? new DesktopUrlOpener(Log, options.StoreWebHost));
         Audio = new AudioMixer(options.AudioOutput ?? new SilentAudioOutput(() => Time.UnscaledTime));
         Resources = new ResourceStore(options.ResourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources"), Log);
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "prefs.json"), Log, () => Time.Now);
@@ -180,6 +184,7 @@ public sealed class GameEngine : IDisposable
     /// <item>tweens advance (completion actions run here);</item>
     /// <item>the host draws (<see cref="FrameDrawn"/> runs);</item>
     /// <item>routines waiting for the end of the frame resume;</item>
+    /// <item>preferences changed and left unsaved for <see cref="PreferenceSaveSeconds"/> are flushed;</item>
     /// <item>objects destroyed during the frame are torn down.</item>
     /// </list>
     /// A first run, a routine's wait, a delayed call or a tween started during a frame takes effect at the
@@ -214,6 +219,7 @@ public sealed class GameEngine : IDisposable
             FrameDrawn?.Invoke();
             inEndOfFrame = true;
             Routines.RunEndOfFrame();
+            SaveChangedPreferences();
         }
         finally
         {
@@ -323,6 +329,29 @@ public sealed class GameEngine : IDisposable
     {
         Log.Error(failure.ToString());
         ComponentFailed?.Invoke(failure);
+    }
+
+    /// <summary>
+    /// The engine's own saving: preferences that have been changed and not flushed for
+    /// <see cref="PreferenceSaveSeconds"/> of real time are flushed, so a process that ends without a word
+    /// (killed, or its display gone) loses at most about a second of changes. A frame without unsaved
+    /// changes costs one test.
+    /// </summary>
+    private void SaveChangedPreferences()
+    {
+        if (!Preferences.HasUnsavedChanges)
+        {
+            unsavedSince = null;
+            return;
+        }
+
+        var now = Time.UnscaledTime;
+        unsavedSince ??= now;
+        if (now - unsavedSince.Value >= PreferenceSaveSeconds)
+        {
+            Preferences.Flush();
+            unsavedSince = null;
+        }
     }
 
     private void DispatchInput()

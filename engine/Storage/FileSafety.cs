@@ -105,10 +105,19 @@ public static class FileSafety
 
             try
             {
-                File.Move(source, aside, overwrite: false);
+                // A folder in the file's place is renamed the same way (File.Move takes files and links only).
+                if (Directory.Exists(source) && !IsLink(source))
+                {
+                    Directory.Move(source, aside);
+                }
+                else
+                {
+                    File.Move(source, aside, overwrite: false);
+                }
+
                 return aside;
             }
-            catch (IOException) when (File.Exists(source) && (Path.Exists(aside) || IsLink(aside)))
+            catch (IOException) when (Path.Exists(source) && (Path.Exists(aside) || IsLink(aside)))
             {
                 // Another file took the name between the test and the move: try the next one.
             }

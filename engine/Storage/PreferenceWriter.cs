@@ -17,14 +17,17 @@ internal sealed class PreferenceWriter
     private long written;
     private bool stopping;
 
-    // Touched by the writer thread only.
-    private bool failing;
+    // Written by the writer thread only; the game reads it to try a failed save again.
+    private volatile bool failing;
 
     public PreferenceWriter(string filePath, Logging.GameLog log)
     {
         this.filePath = filePath;
         this.log = log;
     }
+
+    /// <summary>True while the last save failed (the file on the disk is older than the values).</summary>
+    public bool LastSaveFailed => failing;
 
     /// <summary>Hands a snapshot to the writer thread, starting it on first use. Never waits for the disk.</summary>
     public void Queue(KeyValuePair<string, PreferenceValue>[] snapshot)

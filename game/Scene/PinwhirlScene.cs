@@ -121,6 +121,7 @@ public static class PinwhirlScene
         soundToggle.OnValueChanged.AddListener(audio.SetSoundEnable);
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
         AdsSceneComposition.ComposeLayout(ads, ui, root, controller);
+        RemoteConfigSceneComposition.Compose(engine, ui, sdkManager, settingsPanel);
 
         return new GameScreen
         {
@@ -239,7 +240,8 @@ public static class PinwhirlScene
 
     private static (Image Panel, Toggle Sound, Toggle Haptic, Button Ok) ComposeSettingsPanel(SceneWidgets ui, SceneObject root)
     {
-        var panel = ui.Panel("SettingsPanel", root, 760f, "Settings");
+        // Tall enough for the share, rate and privacy buttons below the switches.
+        var panel = ui.Panel("SettingsPanel", root, 980f, "Settings");
         var box = panel.SceneObject;
         ui.Label("SoundCaption", box, SceneWidgets.Top, new Vector2(-140f, -220f), new Vector2(400f, 100f), "Sound", 56f, GamePalette.Ink, TextAlignment.Left);
         var sound = ui.Switch("SoundToggle", box, SceneWidgets.Top, new Vector2(230f, -220f));

@@ -78,6 +78,13 @@ public static class PreferenceKeys
     /// <summary>Integer. Declared by the ads manager; nothing reads or writes it.</summary>
     public const string AppOpenPauseCount = "AppOpenPauseCount";
 
+    /// <summary>Every integer key of this list. Product identifiers are integer keys of the same kind.</summary>
+    public static readonly IReadOnlySet<string> IntegerKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        HiScore, GameCount, PlayWithAds, SoundOn, HapticOn, Sound, Music, NoAdsActiveStatus, GameSessionCount,
+        IsFirstTime, RemoveAdPurchased, AutoRestoreEnabled, RemoveAdsProduct, AppOpenPauseCount,
+    };
+
     // ---- Texts ----
 
     /// <summary>Text. Exactly "1": app-open ads allowed; anything else refused. Written by the ads manager

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
@@ -32,41 +33,55 @@ internal sealed class LeaderboardBook
     /// <summary>The board reported to most recently, else the first board of the file; null when there is none.</summary>
     public Board? Latest { get; private set; }
 
+    /// <summary>The most bytes a leaderboard file may hold; a larger one is unreadable.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>
-    /// Reads the file. A missing file gives an empty book. A file that cannot be read is moved aside with one
-    /// error line, and the book starts empty (boards are then seeded afresh). When it cannot even be moved
-    /// aside, the error line says so and the book is not saved (<see cref="CanSave"/>), so the file is never
-    /// overwritten.
+    /// Reads the file. A missing file gives an empty book. A file that cannot be read (not a regular file,
+    /// larger than 1 MiB, not valid, any failure while reading it) is moved aside with one error line, and
+    /// the book starts empty (boards are then seeded afresh). When it cannot even be moved aside, the error
+    /// line says so and the book is not saved (<see cref="CanSave"/>), so the file is never overwritten.
     /// </summary>
     public static LeaderboardBook Load(string filePath, DateTime now, GameLog log)
     {
-        if (!File.Exists(filePath))
+        var read = StoredFileReader.Read(filePath, MaxFileBytes);
+        if (read.IsMissing)
         {
             return new LeaderboardBook([]);
         }
 
-        try
+        string reason;
+        if (read.Bytes is { } bytes)
         {
-            var book = new LeaderboardBook(Parse(File.ReadAllText(filePath)));
-            book.Latest = book.boards.FirstOrDefault();
-            return book;
-        }
-        catch (Exception failure) when (failure is JsonException or FormatException or InvalidOperationException
-                                            or IOException or UnauthorizedAccessException)
-        {
-            var fullPath = Path.GetFullPath(filePath);
-            var reason = failure.Message.TrimEnd('.');
             try
             {
-                var aside = FileSafety.MoveAside(fullPath, now);
-                log.Error($"Leaderboard file {fullPath} could not be read ({reason}); moved it to {aside} and started from the seeded scores.");
-                return new LeaderboardBook([]);
+                var book = new LeaderboardBook(Parse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes)));
+                book.Latest = book.boards.FirstOrDefault();
+                return book;
             }
-            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+            catch (Exception failure)
             {
-                log.Error($"Leaderboard file {fullPath} could not be read ({reason}) nor moved aside ({moveFailure.Message.TrimEnd('.')}); started from the seeded scores and will not save them.");
-                return new LeaderboardBook([]) { CanSave = false };
+                // Whatever the parser tripped over (a repeated key, a value of another type), the file is
+                // unreadable: kept aside, never a crash at every start.
+                reason = failure.Message;
             }
+        }
+        else
+        {
+            reason = read.Failure!;
+        }
+
+        var fullPath = Path.GetFullPath(filePath);
+        try
+        {
+            var aside = FileSafety.MoveAside(fullPath, now);
+            log.Error($"Leaderboard file {fullPath} could not be read ({LogExcerpt.Reason(reason)}); moved it to {aside} and started from the seeded scores.");
+            return new LeaderboardBook([]);
+        }
+        catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Leaderboard file {fullPath} could not be read ({LogExcerpt.Reason(reason)}) nor moved aside ({LogExcerpt.Reason(moveFailure.Message)}); started from the seeded scores and will not save them.");
+            return new LeaderboardBook([]) { CanSave = false };
         }
     }
 

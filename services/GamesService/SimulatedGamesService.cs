@@ -9,7 +9,8 @@ namespace Pinwhirl.Services.GamesService;
 /// The games service on the desktop. Sign-in answers after the settings' delay (game time) with the
 /// settings' outcome: signed in, failed, or a simulated sign-in dialog with "Sign in" and "Cancel". Scores
 /// go to <c>games-service/leaderboard.json</c> in the data folder, which keeps the player's best per
-/// leaderboard next to a few seeded rivals; the file is replaced atomically off the main thread. The
+/// leaderboard next to a few seeded rivals; the file is replaced atomically off the main thread, and a
+/// save that failed is tried again at the next score and when the game ends. The
 /// leaderboard screen is a simulated dialog listing the top ten with the player's best marked.
 /// </summary>
 public sealed class SimulatedGamesService : IGamesService
@@ -35,7 +36,9 @@ public sealed class SimulatedGamesService : IGamesService
         LeaderboardFilePath = Path.Combine(engine.Application.DataFolder, RelativeLeaderboardFilePath);
         book = LeaderboardBook.Load(LeaderboardFilePath, engine.Time.Now, engine.Log);
         writer = new ServiceFileWriter(engine.Log);
-        answers = engine.CreateObject("Simulated games service").AddComponent<ServiceAnswers>();
+        var serviceObject = engine.CreateObject("Simulated games service");
+        answers = serviceObject.AddComponent<ServiceAnswers>();
+        serviceObject.AddComponent<ActionAtQuit>().Action = SaveIfFailed;
     }
 
     public string LeaderboardFilePath { get; }
@@ -104,9 +107,9 @@ public sealed class SimulatedGamesService : IGamesService
         }
 
         reports.Add((leaderboardId, score));
-        if (book.Report(leaderboardId, score) && book.CanSave)
+        if (book.Report(leaderboardId, score) || writer.LastWriteFailed)
         {
-            writer.Replace(LeaderboardFilePath, book.ToJson());
+            Save();
         }
 
         answers.After(0, () => completion(true));
@@ -161,6 +164,23 @@ public sealed class SimulatedGamesService : IGamesService
 
     /// <summary>Blocks until the leaderboard file holds every recorded score.</summary>
     public bool WaitForWrites() => writer.WaitForWrites();
+
+    /// <summary>A save that failed (a full disk) is tried again at the next score and when the game ends.</summary>
+    private void SaveIfFailed()
+    {
+        if (writer.LastWriteFailed)
+        {
+            Save();
+        }
+    }
+
+    private void Save()
+    {
+        if (book.CanSave)
+        {
+            writer.Replace(LeaderboardFilePath, book.ToJson());
+        }
+    }
 
     internal static string RowText(LeaderboardEntry row) =>
         row.IsPlayer ? $"{row.Rank}.  {row.Name}  {row.Score}   (your best)" : $"{row.Rank}.  {row.Name}  {row.Score}";

@@ -48,18 +48,14 @@ public sealed class PendingReminderFile
     /// </summary>
     public static PendingReminderFile? Read(string filePath)
     {
-        var info = new FileInfo(filePath);
-        if (!info.Exists)
+        // Only a regular file of at most MaxBytes is read: a named pipe or a device under the name is unreadable.
+        var read = StoredFileReader.Read(filePath, MaxBytes);
+        if (read.IsMissing)
         {
-            return Directory.Exists(filePath) ? throw new IOException("it is a folder, not a file") : null;
+            return null;
         }
 
-        if (info.Length > MaxBytes)
-        {
-            throw new FormatException($"it is larger than {MaxBytes} bytes");
-        }
-
-        var file = JsonSerializer.Deserialize<PendingReminderFile>(File.ReadAllBytes(filePath), JsonOptions)
+        var file = JsonSerializer.Deserialize<PendingReminderFile>(read.Bytes ?? throw new IOException(read.Failure), JsonOptions)
             ?? throw new FormatException("the file holds null instead of an object");
         file.Channels ??= [];
         file.Pending ??= [];

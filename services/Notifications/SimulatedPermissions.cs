@@ -85,19 +85,15 @@ public sealed class SimulatedPermissions : IPermissionService
 
     private Dictionary<string, string> Load()
     {
-        if (!File.Exists(FilePath))
+        var stored = StoredFileReader.Read(FilePath, PendingReminderFile.MaxBytes);
+        if (stored.IsMissing)
         {
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
 
         try
         {
-            if (new FileInfo(FilePath).Length > PendingReminderFile.MaxBytes)
-            {
-                throw new FormatException($"it is larger than {PendingReminderFile.MaxBytes} bytes");
-            }
-
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath))
+            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(stored.Bytes ?? throw new IOException(stored.Failure))
                 ?? throw new FormatException("the file holds null instead of an object");
             return new Dictionary<string, string>(read, StringComparer.Ordinal);
         }

@@ -21,8 +21,10 @@ public sealed class ServiceFileWriter
     private readonly GameLog log;
     private bool writing;
 
-    // Touched by the writer thread only (one writer thread at a time).
-    private bool failing;
+    // Written by the writer thread only (one writer thread at a time); read by the game to try again.
+    private volatile bool failing;
+
+    // Touched by the writer thread only.
     private readonly HashSet<string> logsMended = [];
     private readonly HashSet<string> filesCleared = [];
 
@@ -40,6 +42,9 @@ public sealed class ServiceFileWriter
     /// append to a file, a torn last line that a killed process left is cut off, with one warning line.
     /// </summary>
     public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
+
+    /// <summary>True while the last write failed: what it held is not on the disk yet.</summary>
+    public bool LastWriteFailed => failing;
 
     /// <summary>How long <see cref="WaitForWrites"/> waits for a disk that does not answer.</summary>
     public static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Notifications;
+using Pinwhirl.Services.RemoteConfig;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -13,6 +15,8 @@ namespace Pinwhirl.Services.Settings;
 /// <code>
 /// {
 ///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
+///   "remoteConfig": { "dependencies": "available", "fetch": "succeed", "fetchDelaySeconds": 0.5,
+///                     "address": "", "timeoutSeconds": 10 },
 ///   "notifications": { "bus": "session" }
 /// }
 /// </code>
@@ -42,47 +46,51 @@ public sealed class ServiceSettings
     /// <summary>The "adNetwork" section.</summary>
     public Ads.AdNetworkSettings AdNetwork { get; set; } = new();
 
+    /// <summary>The "remoteConfig" section.</summary>
+    public RemoteConfigSettings RemoteConfig { get; set; } = new();
+
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
 
+    /// <summary>The most bytes a settings file may hold; a larger one is unreadable.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>
-    /// Reads the settings file. A missing file gives the defaults. A file that cannot be read or holds a
-    /// value out of range gives the defaults too: it is moved aside to
-    /// "services.json.unreadable-{yyyyMMdd-HHmmss}" of <paramref name="now"/> (see <see cref="FileSafety.MoveAside"/>), so the next start
-    /// does not trip over it again and nothing is lost, and one error line names the file, the reason and
-    /// where it went (or why it could not be moved).
+    /// Reads the settings file. A missing file gives the defaults. A file that cannot be used (not a
+    /// regular file, larger than 1 MiB, not valid settings, a value out of range, any failure while
+    /// reading) gives the defaults too, with one error line naming the file and the reason. The game only
+    /// reads this file, which may be the player's own (<c>--services FILE</c>): it is never moved, changed
+    /// or written.
     /// </summary>
-    public static ServiceSettings Load(string filePath, GameLog log, DateTime now)
+    public static ServiceSettings Load(string filePath, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (!File.Exists(filePath))
+        var read = StoredFileReader.Read(filePath, MaxFileBytes);
+        if (read.IsMissing)
         {
             return new ServiceSettings();
         }
 
-        try
+        string reason;
+        if (read.Bytes is { } bytes)
         {
-            var settings = Parse(File.ReadAllText(filePath));
-            return settings;
+            try
+            {
+                return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF'));
+            }
+            catch (Exception failure)
+            {
+                // Whatever the file holds, the game starts with the defaults.
+                reason = failure.Message;
+            }
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        else
         {
-            log.Error($"Service settings file {Path.GetFullPath(filePath)} could not be read ({Reason(failure)}){MoveAside(filePath, now)}; using the default service settings.");
-            return new ServiceSettings();
+            reason = read.Failure!;
         }
-    }
 
-    /// <summary>Moves the unreadable file aside; returns the error line's part that says where it went.</summary>
-    private static string MoveAside(string filePath, DateTime now)
-    {
-        try
-        {
-            return $"; moved it to {FileSafety.MoveAside(filePath, now)}";
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return $" nor moved aside ({Reason(failure)})";
-        }
+        log.Error($"Service settings file {Path.GetFullPath(filePath)} could not be read ({LogExcerpt.Reason(reason)}); using the default service settings.");
+        return new ServiceSettings();
     }
 
     /// <summary>Parses settings from JSON text; throws <see cref="JsonException"/> or <see cref="FormatException"/>.</summary>
@@ -96,8 +104,8 @@ public sealed class ServiceSettings
         settings.Notifications.Validate();
         settings.AdNetwork ??= new Ads.AdNetworkSettings();
         settings.AdNetwork.Validate();
+        settings.RemoteConfig ??= new RemoteConfigSettings();
+        settings.RemoteConfig.Validate();
         return settings;
     }
-
-    private static string Reason(Exception failure) => failure.Message.TrimEnd('.');
 }

@@ -7,7 +7,7 @@ namespace Pinwhirl.Services.Sharing;
 /// <summary>
 /// The share sheet where the platform has none: an overlay above the game, marked as simulated, showing
 /// the shared picture, the subject and the text, with "Copy text" (to the registered clipboard) and
-/// "Close". A second share replaces the open overlay. A picture that cannot be read is reported in one
+/// "Close" (a text share shows no picture). A second share replaces the open overlay. A picture that cannot be read is reported in one
 /// error line and the sheet opens without it.
 /// </summary>
 public sealed class SimulatedShareSheet : IShareSheet
@@ -28,22 +28,22 @@ public sealed class SimulatedShareSheet : IShareSheet
     public int ShareCount { get; private set; }
 
     /// <summary>What the last share offered: file, subject and text.</summary>
-    public (string FilePath, string Subject, string Text)? LastShare { get; private set; }
+    public (string? FilePath, string Subject, string Text)? LastShare { get; private set; }
 
-    public void Share(string filePath, string subject, string text)
+    public void Share(string? filePath, string subject, string text)
     {
         current?.Close();
         ShareCount++;
         LastShare = (filePath, subject, text);
 
         var builder = new OverlayBuilder(engine, "SimulatedShareSheet", "Simulated share sheet").Title(subject);
-        var picture = ReadPicture(filePath);
+        var picture = filePath is null ? null : ReadPicture(filePath);
         if (picture is not null)
         {
             float height = MathF.Min(MaxPictureHeight, PictureWidth * picture.Height / picture.Width);
             builder.Picture(picture, height);
         }
-        else
+        else if (filePath is not null)
         {
             builder.Text("(the picture could not be shown)", 34f);
         }

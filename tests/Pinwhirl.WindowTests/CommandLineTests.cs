@@ -11,8 +11,26 @@ public class CommandLineTests
         using var game = GameProcess.Start(null, "--size", "big");
 
         Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Equal(["Bad window size 'big': write WIDTHxHEIGHT, each 120 to 16384 pixels, e.g. 540x960."], game.Errors);
+        Assert.Equal(["Bad window size 'big': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960."], game.Errors);
         Assert.Empty(game.Output);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_one_line_and_exit_1()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            using var game = GameProcess.Start(null, "--data-dir", file);
+
+            Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Equal([$"Cannot use the data folder {file}: it is a file, not a folder."], game.Errors);
+            Assert.Empty(game.Output);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -51,6 +51,8 @@ public class OptionsTests
     [InlineData(new[] { "--device", "notch-phone" }, null, null, "notch-phone", 432, 960, null)]
     [InlineData(new[] { "--device", "Notch-Phone", "--size", "540x1200" }, null, null, "notch-phone", 540, 1200, null)]
     [InlineData(new[] { "--size", "300x300", "--size", "400x500" }, null, null, "window", 400, 500, null)]
+    [InlineData(new[] { "--size", "7680x7680" }, null, null, "window", 7680, 7680, null)]
+    [InlineData(new[] { "--data-dir", "./--help" }, null, null, "window", 540, 960, null)]
     public void Good_command_lines(string[] args, string? dataFolder, string? cacheFolder, string device, int width, int height, string? services)
     {
         var result = Parse(args);
@@ -78,11 +80,15 @@ public class OptionsTests
     [InlineData(new[] { "--data-dir" }, "Option --data-dir needs a value (see --help).")]
     [InlineData(new[] { "--size=" }, "Option --size needs a value (see --help).")]
     [InlineData(new[] { "--device", "tablet" }, "Unknown device 'tablet': use one of window, notch-phone, phone.")]
-    [InlineData(new[] { "--size", "540" }, "Bad window size '540': write WIDTHxHEIGHT, each 120 to 16384 pixels, e.g. 540x960.")]
-    [InlineData(new[] { "--size", "0x960" }, "Bad window size '0x960': write WIDTHxHEIGHT, each 120 to 16384 pixels, e.g. 540x960.")]
-    [InlineData(new[] { "--size", "-540x960" }, "Bad window size '-540x960': write WIDTHxHEIGHT, each 120 to 16384 pixels, e.g. 540x960.")]
-    [InlineData(new[] { "--size", "540x960x2" }, "Bad window size '540x960x2': write WIDTHxHEIGHT, each 120 to 16384 pixels, e.g. 540x960.")]
-    [InlineData(new[] { "--size", "99999x960" }, "Bad window size '99999x960': write WIDTHxHEIGHT, each 120 to 16384 pixels, e.g. 540x960.")]
+    [InlineData(new[] { "--size", "540" }, "Bad window size '540': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960.")]
+    [InlineData(new[] { "--size", "0x960" }, "Bad window size '0x960': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960.")]
+    [InlineData(new[] { "--size", "-540x960" }, "Bad window size '-540x960': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960.")]
+    [InlineData(new[] { "--size", "540x960x2" }, "Bad window size '540x960x2': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960.")]
+    [InlineData(new[] { "--size", "7681x960" }, "Bad window size '7681x960': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960.")]
+    [InlineData(new[] { "--data-dir", "--help" }, "Option --data-dir needs a value (see --help).")]
+    [InlineData(new[] { "--services", "--size", "540x960" }, "Option --services needs a value (see --help).")]
+    [InlineData(new[] { "--data-dir=--help" }, "Option --data-dir needs a value (see --help).")]
+    [InlineData(new[] { "--size", "99999x960" }, "Bad window size '99999x960': write WIDTHxHEIGHT, each 120 to 7680 pixels, e.g. 540x960.")]
     public void Bad_command_lines_give_one_line(string[] args, string error)
     {
         var result = Parse(args);
@@ -97,7 +103,7 @@ public class OptionsTests
         Assert.True(Parse("--size", "1x1", "--help").HelpRequested);
 
         var help = HostOptionsParser.HelpText();
-        foreach (var text in new[] { "--data-dir DIR", "--device NAME", "--size WxH", "--services FILE", "notch-phone", "window" })
+        foreach (var text in new[] { "--data-dir DIR", "--device NAME", "--size WxH", "--services FILE", "notch-phone", "window", "120 to 7680" })
         {
             Assert.Contains(text, help);
         }

@@ -58,21 +58,126 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
+    public void Every_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
-        ulong window = FindWindow(display, game);
-        var (width, height) = Geometry(display, window);
-        WaitForFirstFrame(display, window, width, height, game);
-
-        using (var stop = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
+        foreach (var signal in new[] { "TERM", "INT", "HUP", "QUIT" })
         {
-            stop.WaitForExit();
+            var folder = Path.Combine(dataFolder, signal);
+            using var game = GameProcess.Start(display.Environment, "--data-dir", folder);
+            ulong window = FindWindow(display, game);
+            var (width, height) = Geometry(display, window);
+            WaitForFirstFrame(display, window, width, height, game);
+
+            Signal(game, signal);
+
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.True(File.Exists(Path.Combine(folder, "prefs.json")), $"The preferences were not saved on SIG{signal}.");
+        }
+    }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_exits_1_until_the_first_one_is_gone()
+    {
+        using var display = VirtualDisplay.Start();
+        using (var first = GameProcess.Start(display.Environment, "--data-dir", dataFolder))
+        {
+            FindWindow(display, first);
+
+            using var second = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+            Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Equal([$"Another Pinwhirl is already using the data folder {dataFolder}."], second.Errors);
+
+            // A killed game cannot release anything itself: the system does.
+            Signal(first, "KILL");
+            first.WaitForExit(TimeSpan.FromSeconds(20));
         }
 
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
-        Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), "The preferences were not saved on the stop signal.");
+        using var third = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        FindWindow(display, third);
+        Signal(third, "TERM");
+        Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    [WindowFact]
+    public void A_switch_changed_a_moment_before_the_display_is_lost_is_on_the_disk() =>
+        ChangeTheSoundSwitchThenLoseTheDisplay(waitForTheEnginesOwnSave: false);
+
+    [WindowFact]
+    public void The_engine_saves_a_changed_switch_by_itself_while_the_game_runs() =>
+        ChangeTheSoundSwitchThenLoseTheDisplay(waitForTheEnginesOwnSave: true);
+
+    /// <summary>
+    /// Turns the sound switch off (nothing flushes it) and kills the X server, at once or once the engine
+    /// has saved the change by itself; either way the change is on the disk after the game has ended.
+    /// </summary>
+    private void ChangeTheSoundSwitchThenLoseTheDisplay(bool waitForTheEnginesOwnSave)
+    {
+        var prefs = Path.Combine(dataFolder, "prefs.json");
+        Directory.CreateDirectory(Path.Combine(dataFolder, "notifications"));
+        File.WriteAllText(Path.Combine(dataFolder, "notifications", "permissions.json"),
+            """{"android.permission.POST_NOTIFICATIONS": "granted"}"""); // no permission prompt over the switch
+        var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        try
+        {
+            ulong window = FindWindow(display, game);
+            var (width, height) = Geometry(display, window);
+            WaitForFirstFrame(display, window, width, height, game);
+
+            // Start-up saves (the session count once the ad network answers) are done by then: after
+            // them, nothing else would put the switch on the disk before the game ends.
+            Thread.Sleep(4000);
+            Click(display, window, 270, 807); // Settings
+            Thread.Sleep(1500);
+            Click(display, window, 385, 370); // the sound switch
+            if (waitForTheEnginesOwnSave)
+            {
+                var waited = Stopwatch.StartNew();
+                while (SoundSwitch(prefs) != 0 && waited.Elapsed < TimeSpan.FromSeconds(15))
+                {
+                    Thread.Sleep(100);
+                }
+
+                Assert.Equal(0, SoundSwitch(prefs));
+            }
+            else
+            {
+                Thread.Sleep(300); // the click's frame, far less than the engine's own save waits
+            }
+
+            Assert.False(game.HasExited, game.Describe());
+        }
+        finally
+        {
+            display.Dispose(); // the X session is gone: Xlib ends the process itself
+        }
+
+        game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, SoundSwitch(prefs));
+    }
+
+    private static void Click(VirtualDisplay display, ulong window, int x, int y) =>
+        Tools.Run("xdotool", display.Environment, ToolTimeout, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
+            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    private static int? SoundSwitch(string prefs)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(prefs));
+            return document.RootElement.TryGetProperty("_soundON", out var value) ? value.GetInt32() : null;
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static void Signal(GameProcess game, string signal)
+    {
+        using var kill = Process.Start("kill", [$"-{signal}", game.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     [WindowTheory]

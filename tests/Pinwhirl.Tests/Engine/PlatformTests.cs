@@ -39,6 +39,33 @@ public sealed class PlatformTests
         Assert.DoesNotContain(start.FileName, new[] { "sh", "bash", "cmd", "cmd.exe", "explorer" });
     }
 
+    [Theory]
+    [InlineData("https://tolvenar.example/privacy-policy/", "https://tolvenar.example/privacy-policy/")]
+    [InlineData("http://tolvenar.example/", "http://tolvenar.example/")]
+    [InlineData("market://details?id=com.tolvenar.pinwhirl", "https://play.store.example/store/apps/details?id=com.tolvenar.pinwhirl")]
+    [InlineData("MARKET://details?id=org.example.other_game", "https://play.store.example/store/apps/details?id=org.example.other_game")]
+    [InlineData("market://details?id=com.tolvenar.pinwhirl&x=--help", null)]
+    [InlineData("market://details?id=", null)]
+    [InlineData("market://search?q=pinwhirl", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("mailto:someone@tolvenar.example", null)]
+    [InlineData("--help", null)]
+    [InlineData("https://tolvenar.example/a b", null)]
+    [InlineData("", null)]
+    public void TheDesktopOpenerOpensOnlyWebAddressesAndSendsAStoreAddressToTheStoresWebPage(string address, string? opened)
+    {
+        Assert.Equal(opened, DesktopUrlOpener.WebAddressFor(address, DesktopUrlOpener.DefaultStoreWebHost));
+        if (opened is null)
+        {
+            var log = new GameLog();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+            Assert.False(new DesktopUrlOpener(log).Open(address));
+            Assert.Equal([$"Refused to open address: {address}"], sink.Texts(LogLevel.Warning));
+        }
+    }
+
     [Fact]
     public void QuitIsRequestedOnceAndRaisedOnce()
     {

@@ -71,6 +71,7 @@ public sealed class ScoreShareTests
         scene.Click(scene.Screen.ShareButton);
         var sheet = scene.ShareSheet.Current!;
         var (path, _, text) = scene.ShareSheet.LastShare!.Value;
+        Assert.NotNull(path);
         Assert.Equal("SIMULATED SHARE SHEET", sheet.Marking.Text);
         Assert.Equal("Pinwhirl", sheet.Title!.Text);
         Assert.Equal(text, sheet.Texts[^1].Text);

@@ -139,26 +139,6 @@ public sealed class LeaderboardTests
         Assert.Empty(Directory.GetFiles(Path.Combine(dataFolder, "games-service"), "*.tmp"));
     }
 
-    [Fact]
-    public void An_unreadable_leaderboard_file_is_moved_aside_and_the_board_starts_from_the_seeds()
-    {
-        var dataFolder = Path.Combine(Path.GetTempPath(), "pinwhirl-tests", Guid.NewGuid().ToString("N"));
-        var file = Path.Combine(dataFolder, "games-service", "leaderboard.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, """{"leaderboards":[{"id":"x","playerBest":"lots","rivals":[]}]}""");
-
-        using var kit = new KitHost(dataFolder: dataFolder);
-
-        var error = Assert.Single(kit.Host.Log.Texts(LogLevel.Error));
-        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "leaderboard.json.unreadable-*"));
-        Assert.StartsWith($"Leaderboard file {file} could not be read (", error);
-        Assert.EndsWith($"moved it to {aside} and started from the seeded scores.", error);
-        Assert.Contains("lots", File.ReadAllText(aside));
-        Assert.False(File.Exists(file));
-        Assert.Null(kit.Games.PlayerBest(GPGSIds.Pinwhirl));
-        Assert.Equal(10, kit.Games.Rankings(GPGSIds.Pinwhirl).Count);
-    }
-
     [Theory]
     [InlineData(150, 7, "7.  You  150   (your best)")]
     [InlineData(12, 11, "Your best: 12 (rank 11)")]

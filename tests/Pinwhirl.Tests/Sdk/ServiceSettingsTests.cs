@@ -25,7 +25,7 @@ public sealed class ServiceSettingsTests
         }
 
         var log = new MemorySinkLog();
-        var settings = ServiceSettings.Load(file, log.Log, new DateTime(2026, 5, 4, 18, 30, 12));
+        var settings = ServiceSettings.Load(file, log.Log);
 
         Assert.Equal(signIn, settings.GamesService.SignIn);
         Assert.Equal(delay, settings.GamesService.SignInDelaySeconds);
@@ -39,31 +39,61 @@ public sealed class ServiceSettingsTests
     [InlineData("""{"gamesService": {"signIn": "sometimes"}}""")]
     [InlineData("""{"gamesService": {"signIn": 1}}""")]
     [InlineData("""{"gamesService": {"signInDelaySeconds": -1}}""")]
-    public void An_unreadable_settings_file_gives_the_defaults_with_one_error_line_and_is_moved_aside(string json)
+    [InlineData("""{"remoteConfig": {"address": "file:///etc/passwd"}}""")]
+    [InlineData("""{"remoteConfig": {"dependencies": "broken"}}""")]
+    [InlineData("""{"remoteConfig": {"timeoutSeconds": 0}}""")]
+    [InlineData("""{"gamesService": {"signInDelaySeconds": 1e400}}""")]
+    public void A_settings_file_that_is_not_valid_settings_gives_the_defaults_with_one_error_line_and_stays_as_it_is(string json)
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("my-settings.json");
+        File.WriteAllText(file, json);
+
+        var log = new MemorySinkLog();
+        var settings = ServiceSettings.Load(file, log.Log);
+
+        AssertDefaults(settings);
+        var error = Assert.Single(log.Sink.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.StartsWith($"Service settings file {file} could not be read (", error.Text);
+        Assert.EndsWith("); using the default service settings.", error.Text);
+        Assert.Equal(["my-settings.json"], folder.Names());
+        Assert.Equal(json, File.ReadAllText(file));
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    public void A_special_settings_file_gives_the_defaults_at_once_and_is_left_in_place(string kind)
     {
         using var folder = new TempFolder();
         var file = folder.File("services.json");
-        File.WriteAllText(file, json);
-        var earlier = file + ".unreadable-19990101-000000";
-        File.WriteAllText(earlier, "an earlier unreadable file");
+        SpecialFiles.Plant(kind, file, ServiceSettings.MaxFileBytes);
 
         var log = new MemorySinkLog();
-        var settings = ServiceSettings.Load(file, log.Log, new DateTime(2026, 5, 4, 18, 30, 12));
+        var settings = SpecialFiles.Within(() => ServiceSettings.Load(file, log.Log));
 
+        AssertDefaults(settings);
+        Assert.StartsWith($"Service settings file {file} could not be read ({SpecialFiles.Reason(kind)}", Assert.Single(log.Sink.Texts()));
+        Assert.True(Path.Exists(file));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void A_device_named_as_the_settings_file_is_only_read()
+    {
+        var log = new MemorySinkLog();
+        var settings = SpecialFiles.Within(() => ServiceSettings.Load("/dev/zero", log.Log));
+
+        AssertDefaults(settings);
+        Assert.Equal(
+            "Service settings file /dev/zero could not be read (it is a character device, not a regular file); using the default service settings.",
+            Assert.Single(log.Sink.Texts()));
+    }
+
+    private static void AssertDefaults(ServiceSettings settings)
+    {
         Assert.Equal(SignInOutcome.Succeed, settings.GamesService.SignIn);
         Assert.Equal(0.5, settings.GamesService.SignInDelaySeconds);
-        var error = Assert.Single(log.Sink.Entries);
-        Assert.Equal(LogLevel.Error, error.Level);
-        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "services.json.unreadable-*"), f => f != earlier);
-        Assert.StartsWith($"Service settings file {file} could not be read (", error.Text);
-        Assert.EndsWith($"); moved it to {aside}; using the default service settings.", error.Text);
-        Assert.False(File.Exists(file));
-        Assert.Equal(json, File.ReadAllText(aside));
-        Assert.Equal("an earlier unreadable file", File.ReadAllText(earlier));
-
-        // The next start finds no file and reads the defaults without a word.
-        ServiceSettings.Load(file, log.Log, new DateTime(2026, 5, 4, 18, 30, 12));
-        Assert.Single(log.Sink.Entries);
     }
 
     [Fact]

@@ -38,7 +38,11 @@ public sealed class BadInputTests
         new("permissions", Path.Combine("notifications", "permissions.json"), Packed: false, Own: true,
             """{"android.permission.POST_NOTIFICATIONS":"denied"}""",
             @"^Permissions file .*permissions\.json could not be read \(.+\); moved it to .+; no permission counts as granted\.$"),
+        new("remote values", Path.Combine("remote-config", "values.json"), Packed: false, Own: false,
+            """{"App_Open_enable":"0","AppOpen_Cooldown":"30","Interstitial_Cooldown":45}""",
+            @"^Remote config fetch from .*values\.json failed: .+$"),
         Record("AdsConfig", Path.Combine("TolvenarSDK", "AdsConfig.json")),
+        Record("WebHosts", Path.Combine("TolvenarSDK", "WebHosts.json")),
         Record("NotificationSettings", "NotificationSettings.json"),
         Record("ShareSettings", Path.Combine("Pinwhirl", "ShareSettings.json")),
     ];
@@ -90,8 +94,15 @@ public sealed class BadInputTests
         ForgetLoadedRecords();
         using var scene = new GameScene(dataFolder: dataFolder, configure: o => o with { ResourcesFolder = resources });
         UseEveryRecord(scene);
-        var errors = scene.Host.Log.Texts(LogLevel.Error);
-        var reported = errors.Where(e => Regex.IsMatch(e, kind.Line)).ToList();
+        var takenAsDefaults = variant.Name == "wrong types" || scene.Host.Log.Texts().Any(e => Regex.IsMatch(e, kind.Line));
+        if (takenAsDefaults)
+        {
+            Defaults(kind, scene);
+        }
+
+        // Remote values are fetched a second after start-up; a game is long enough for every file to be read.
+        PlayOneGame(scene);
+        var reported = scene.Host.Log.Texts().Where(e => Regex.IsMatch(e, kind.Line)).ToList();
         if (!variant.WellFormed)
         {
             // A packed record that failed to load is tried again at its next use, and says so again.
@@ -104,11 +115,6 @@ public sealed class BadInputTests
             // moved aside, never overwritten.
             var kept = kind.Own ? AsideOf(file) : File.Exists(file) ? file : AsideOf(file);
             Assert.True(kept is not null && File.ReadAllBytes(kept).AsSpan().SequenceEqual(bytes), $"the spoiled bytes of {file} were not kept");
-        }
-
-        if (reported.Count > 0 || variant.Name == "wrong types")
-        {
-            Defaults(kind, scene);
         }
 
         PlayOneGame(scene);
@@ -143,9 +149,15 @@ public sealed class BadInputTests
         }
     }
 
-    /// <summary>Reads the records the game loads only when needed: the share texts, the reminder schedule.</summary>
+    /// <summary>Reads the records the game loads only when needed: the share texts, the reminder schedule, the web host.</summary>
     private static void UseEveryRecord(GameScene scene)
     {
+        scene.Click(scene.Screen.SettingsButton);
+        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.SettingsPanel), maxFrames: 120));
+        scene.Host.Click(scene.Screen.SettingsPanel.SceneObject.FindDescendant("PrivacyButton")!);
+        scene.Click(scene.Screen.SettingsOkButton);
+        Assert.True(scene.Host.StepUntil(() => GameScreen.IsClosed(scene.Screen.SettingsPanel), maxFrames: 120));
+
         scene.Click(scene.Screen.ShareButton);
         Assert.True(scene.Host.StepUntil(() => scene.ShareSheet.Current is not null, maxFrames: 120));
         scene.ShareSheet.Current!.Close();

@@ -160,6 +160,12 @@ internal sealed class SoakChecks
                 continue;
             }
 
+            // The server's values are the soak's own, spoiled on purpose; the game only reads them.
+            if (file.EndsWith(Pinwhirl.Services.RemoteConfig.SimulatedRemoteConfig.RelativeValuesFilePath, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
             var name = Path.GetFileName(file);
             if (name.Contains(".unreadable-", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal))
             {

@@ -4,6 +4,7 @@ using Pinwhirl.Engine.Platform;
 using Pinwhirl.Services.Ads;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Notifications;
+using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Soak;
@@ -205,8 +206,17 @@ public sealed class SoakRun
     private void ChangeSettings(GameEngine engine)
     {
         report.SettingChanges++;
-        switch (random.Next(5))
+        switch (random.Next(8))
         {
+            case 5:
+                settings.RemoteConfig.Fetch = random.NextDouble() < 0.3 ? FetchOutcome.Fail : FetchOutcome.Succeed;
+                break;
+            case 6:
+                settings.RemoteConfig.Dependencies = random.NextDouble() < 0.8 ? DependencyStatus.Available : (DependencyStatus)random.Next(4);
+                break;
+            case 7:
+                WriteRemoteValues();
+                break;
             case 0:
                 settings.AdNetwork.FillRate = new[] { 0.0, 0.5, 1.0 }[random.Next(3)];
                 break;
@@ -226,6 +236,25 @@ public sealed class SoakRun
                     : NetworkReachability.ReachableViaLocalAreaNetwork;
                 break;
         }
+    }
+
+    /// <summary>The server's next values: sensible, odd or plain broken; the game only ever reads this file.</summary>
+    private void WriteRemoteValues()
+    {
+        string[] cooldowns = ["0", "5", "20", "-5", "abc", "99999999999999999999", "", "1e3", "45"];
+        string Pick() => cooldowns[random.Next(cooldowns.Length)];
+        string[] values =
+        [
+            $"{{\"App_Open_enable\":\"{random.Next(3)}\",\"AppOpen_Cooldown\":\"{Pick()}\",\"Interstitial_Cooldown\":\"{Pick()}\"}}",
+            $"{{\"App_Open_enable\":true,\"AppOpen_Cooldown\":{random.Next(-10, 100)},\"Interstitial_Cooldown\":[1]}}",
+            "{\"App_Open_enable\":",
+            "[1,2]",
+            new string('[', 5000),
+            "",
+        ];
+        var path = Path.Combine(dataFolder, SimulatedRemoteConfig.RelativeValuesFilePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, values[random.Next(values.Length)]);
     }
 
     internal SoakFailure Fail(string what) =>

@@ -93,4 +93,17 @@ public sealed class GameLogTests : IDisposable
             ["first run", .. Enumerable.Range(0, 500).Select(i => $"line {i}"), "low", "Ünïcode"],
             lines);
     }
+
+    [Fact]
+    public void A_named_pipe_as_the_player_log_never_holds_the_game_at_its_end()
+    {
+        var path = folder.File("player.log");
+        SpecialFiles.Plant("named pipe", path, 0);
+        var sink = new PlayerLogSink(path);
+        sink.Write(new LogEntry(LogLevel.Info, "Start"));
+
+        var closing = new Thread(sink.Dispose);
+        closing.Start();
+        Assert.True(closing.Join(TimeSpan.FromSeconds(20)), "The player log waited for a reader of its pipe.");
+    }
 }

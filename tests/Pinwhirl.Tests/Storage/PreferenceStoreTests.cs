@@ -169,12 +169,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "array", "[1, 2]"u8.ToArray() },
         { "bare number", "42"u8.ToArray() },
         { "null", "null"u8.ToArray() },
-        { "fraction", "{\"a\": 1, \"b\": 1.5}"u8.ToArray() },
-        { "exponent", "{\"a\": 1e2}"u8.ToArray() },
-        { "beyond 32 bits", "{\"a\": 3000000000}"u8.ToArray() },
-        { "truth value", "{\"a\": true}"u8.ToArray() },
-        { "null value", "{\"a\": null}"u8.ToArray() },
-        { "nested object", "{\"a\": {\"b\": 1}}"u8.ToArray() },
         { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
     };
 
