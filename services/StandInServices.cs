@@ -8,6 +8,7 @@ using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Settings;
 using Pinwhirl.Services.Sharing;
+using Pinwhirl.Services.Store;
 
 namespace Pinwhirl.Services;
 
@@ -33,6 +34,7 @@ public static class StandInServices
         services.Register<IShareSheet>(new SimulatedShareSheet(engine));
         services.Register<IRemoteConfigService>(new SimulatedRemoteConfig(engine, settings));
         NotificationStandIns.Register(engine, settings);
+        StoreStandIns.Register(engine, settings);
         services.Register<IEventLoggingService>(new SimulatedEventLogging(engine));
         RegisterAdNetwork(services, new SimulatedAdNetwork(engine, settings));
     }

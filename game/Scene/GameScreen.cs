@@ -42,6 +42,9 @@ public sealed class GameScreen
     public required Image DisplayBlock { get; init; }
     public required Image FakeBanner { get; init; }
 
+    /// <summary>The cross-promotion panel with the back key and the exit prompt.</summary>
+    public required CrossPromoPanel CrossPromo { get; init; }
+
     /// <summary>The ads manager, the no-ads check, the safe areas and the play-with-ads controls.</summary>
     public AdsScene Ads { get; init; } = null!;
 

@@ -81,7 +81,8 @@ public static class PinwhirlScene
             new Sound { name = GameSounds.PopUpName, haptic = Haptics.Medium, clip = popUp },
         ];
         var gameManager = engine.CreateObject("GameManager").AddComponent<GameManager>();
-        NotificationsSceneComposition.Compose(engine);
+        var notifications = NotificationsSceneComposition.Compose(engine);
+        var crossPromoPanel = CrossPromoSceneComposition.Compose(engine, ui, crossPromo, ads.AppOpenAdManager, notifications);
 
         controller.playerFinalScore = finalScore;
         controller.playerTimeOutScore = timeOutScore;
@@ -121,6 +122,7 @@ public static class PinwhirlScene
         soundToggle.OnValueChanged.AddListener(audio.SetSoundEnable);
         hapticToggle.OnValueChanged.AddListener(controller.HapticButtonCallback);
         AdsSceneComposition.ComposeLayout(ads, ui, root, controller);
+        PurchasesSceneComposition.Compose(engine, ui, sdkManager, controller);
         RemoteConfigSceneComposition.Compose(engine, ui, sdkManager, settingsPanel);
 
         return new GameScreen
@@ -153,6 +155,7 @@ public static class PinwhirlScene
             PlayWithAdsPanel = playWithAdsPanel,
             DisplayBlock = displayBlock,
             FakeBanner = fakeBanner,
+            CrossPromo = crossPromoPanel,
             Ads = ads,
         };
     }

@@ -59,7 +59,8 @@ public static class PreferenceKeys
     public const int IsFirstTimeDefault = 1;
     public const int IsFirstTimeCompleted = 100;
 
-    /// <summary>Integer. Non-zero: the safe-area layout reserves no strip for the banner; nothing writes it.</summary>
+    /// <summary>Integer. Non-zero: the safe-area layout reserves no strip for the banner. Written as 1 when the
+    /// no-ads product is owned (bought, restored, or found recorded at start-up).</summary>
     public const string RemoveAdPurchased = "RemoveAdPurchased";
     public const int RemoveAdPurchasedDefault = 0;
 

@@ -77,6 +77,7 @@ internal sealed class TestAdScreen
         });
         closeCaption = UiParts.Label(engine, closeButton, "Close", 52f, Ink);
         closeButton.SetActive(false);
+        OverlayBackKey.AddTo(root, CloseButton);
         Tick(0);
     }
 

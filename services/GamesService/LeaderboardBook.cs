@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Engine.Storage;
+using Pinwhirl.Services.Settings;
 
 namespace Pinwhirl.Services.GamesService;
 
@@ -44,45 +45,9 @@ internal sealed class LeaderboardBook
     /// </summary>
     public static LeaderboardBook Load(string filePath, DateTime now, GameLog log)
     {
-        var read = StoredFileReader.Read(filePath, MaxFileBytes);
-        if (read.IsMissing)
-        {
-            return new LeaderboardBook([]);
-        }
-
-        string reason;
-        if (read.Bytes is { } bytes)
-        {
-            try
-            {
-                var book = new LeaderboardBook(Parse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes)));
-                book.Latest = book.boards.FirstOrDefault();
-                return book;
-            }
-            catch (Exception failure)
-            {
-                // Whatever the parser tripped over (a repeated key, a value of another type), the file is
-                // unreadable: kept aside, never a crash at every start.
-                reason = failure.Message;
-            }
-        }
-        else
-        {
-            reason = read.Failure!;
-        }
-
-        var fullPath = Path.GetFullPath(filePath);
-        try
-        {
-            var aside = FileSafety.MoveAside(fullPath, now);
-            log.Error($"Leaderboard file {fullPath} could not be read ({LogExcerpt.Reason(reason)}); moved it to {aside} and started from the seeded scores.");
-            return new LeaderboardBook([]);
-        }
-        catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Leaderboard file {fullPath} could not be read ({LogExcerpt.Reason(reason)}) nor moved aside ({LogExcerpt.Reason(moveFailure.Message)}); started from the seeded scores and will not save them.");
-            return new LeaderboardBook([]) { CanSave = false };
-        }
+        var (boards, canSave) = StandInFile.Load(
+            filePath, MaxFileBytes, now, log, "Leaderboard file", "started from the seeded scores", Parse, () => new List<Board>());
+        return new LeaderboardBook(boards) { CanSave = canSave, Latest = boards.FirstOrDefault() };
     }
 
     /// <summary>False when an unreadable file had to stay in place: saving would overwrite it.</summary>

@@ -8,7 +8,7 @@ namespace Pinwhirl.Services.Overlays;
 /// Builds the stand-ins' dialogs: a canvas with a high sort order, a full-screen dim blocker that catches
 /// every press, and a centred rounded panel. The panel starts with a strip marking the dialog as
 /// simulated, then holds the sections in the order they were added (title, texts, pictures), and ends
-/// with one row of buttons. Heights are worked out from the contents; texts wrap at the panel's width.
+/// with the buttons (one row, or rows of <see cref="ButtonsPerRow"/>). Heights are worked out from the contents; texts wrap at the panel's width.
 /// <code>
 /// var overlay = new OverlayBuilder(engine, "ShareSheet", "Simulated share sheet")
 ///     .Title("Pinwhirl").Picture(sprite, 700).Text(shareText)
@@ -45,7 +45,9 @@ public sealed class OverlayBuilder
     private readonly List<Section> sections = [];
     private readonly List<ButtonEntry> buttons = [];
     private int sortOrder = DefaultSortOrder;
+    private Action? backKeyAction;
     private float panelWidth = 920f;
+    private int buttonsPerRow = int.MaxValue;
     private Overlay? built;
 
     /// <param name="engine">The running engine; the overlay is added to its scene.</param>
@@ -68,6 +70,17 @@ public sealed class OverlayBuilder
     public OverlayBuilder PanelWidth(float width)
     {
         panelWidth = width;
+        return this;
+    }
+
+    /// <summary>
+    /// Lays the buttons out in rows of at most <paramref name="count"/>, in the order added, the first row
+    /// at the top (default: one row).
+    /// </summary>
+    public OverlayBuilder ButtonsPerRow(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        buttonsPerRow = count;
         return this;
     }
 
@@ -102,6 +115,16 @@ public sealed class OverlayBuilder
     public OverlayBuilder CloseButton(string caption, Action? then = null)
     {
         buttons.Add(new ButtonEntry(caption, then, CloseFirst: true));
+        return this;
+    }
+
+    /// <summary>
+    /// What the back key does while the overlay is in front, instead of pressing its last close button
+    /// (see <see cref="OverlayBackKey"/>).
+    /// </summary>
+    public OverlayBuilder OnBackKey(Action action)
+    {
+        backKeyAction = action;
         return this;
     }
 
@@ -175,15 +198,20 @@ public sealed class OverlayBuilder
         var captions = new List<TextLabel>();
         var byCaption = new Dictionary<string, Button>(StringComparer.Ordinal);
         Overlay? overlay = null;
+        Button? cancelButton = null;
         if (buttons.Count > 0)
         {
-            float width = (innerWidth - Gap * (buttons.Count - 1)) / buttons.Count;
+            int perRow = Math.Min(buttonsPerRow, buttons.Count);
+            int rows = ButtonRows;
+            float width = (innerWidth - Gap * (perRow - 1)) / perRow;
             for (int i = 0; i < buttons.Count; i++)
             {
                 var entry = buttons[i];
                 var buttonObject = engine.CreateObject(entry.Caption, panel);
-                float x = -innerWidth / 2 + width / 2 + i * (width + Gap);
-                buttonObject.Transform.Place(new Vector2(0.5f, 0f), new Vector2(x, Padding), new Vector2(width, ButtonHeight));
+                int row = i / perRow, column = i % perRow;
+                float x = -innerWidth / 2 + width / 2 + column * (width + Gap);
+                float y = Padding + (rows - 1 - row) * (ButtonHeight + Gap);
+                buttonObject.Transform.Place(new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(width, ButtonHeight));
                 var image = buttonObject.AddComponent<Image>();
                 image.Sprite = buttonSprite;
                 image.Sliced = true;
@@ -193,6 +221,7 @@ public sealed class OverlayBuilder
                 caption.Colour = Colour.White;
                 if (entry.CloseFirst)
                 {
+                    cancelButton = button;
                     button.OnClick.AddListener(() => overlay?.Close());
                 }
 
@@ -208,9 +237,12 @@ public sealed class OverlayBuilder
         }
 
         overlay = new Overlay(root, blocker, panel, markingLabel, title, texts, pictures, overlayButtons, captions, byCaption);
+        OverlayBackKey.AddTo(root, cancelButton, backKeyAction);
         built = overlay;
         return overlay;
     }
+
+    private int ButtonRows => buttons.Count == 0 ? 0 : (buttons.Count + Math.Min(buttonsPerRow, buttons.Count) - 1) / Math.Min(buttonsPerRow, buttons.Count);
 
     /// <summary>Height in canvas units that a text takes when wrapped at <paramref name="width"/>.</summary>
     public static float MeasureText(string text, float fontSize, float width)
@@ -233,7 +265,7 @@ public sealed class OverlayBuilder
             height += MeasureSection(section, innerWidth) + Gap;
         }
 
-        height += buttons.Count > 0 ? ButtonHeight : 0f;
+        height += ButtonRows * ButtonHeight + Math.Max(0, ButtonRows - 1) * Gap;
         return height + Padding;
     }
 

@@ -33,9 +33,15 @@ public sealed class ServiceFileWriter
     /// <summary>
     /// Replaces the file with <paramref name="text"/> atomically (<see cref="FileSafety.WriteAtomically(string, ReadOnlySpan{byte})"/>),
     /// so the file is always whole. Before the first replace of a file, temporary files that a killed process
-    /// left beside it are removed.
+    /// left beside it are removed. The task completes once the write has been done, with false when it
+    /// failed (the failure is logged); a caller on the main thread polls it rather than waiting for it.
     /// </summary>
-    public void Replace(string filePath, string text) => Queue(new Job(filePath, text, Append: false));
+    public Task<bool> Replace(string filePath, string text)
+    {
+        var job = new Job(filePath, text, Append: false);
+        Queue(job);
+        return job.Done.Task;
+    }
 
     /// <summary>
     /// Appends <paramref name="line"/> and a line break to the file and flushes it to the disk. Before the first
@@ -124,6 +130,7 @@ public sealed class ServiceFileWriter
             }
 
             failing = false;
+            job.Done.TrySetResult(true);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -132,6 +139,8 @@ public sealed class ServiceFileWriter
                 failing = true;
                 log.Error($"Could not write {Path.GetFullPath(job.FilePath)}: {failure.Message}");
             }
+
+            job.Done.TrySetResult(false);
         }
     }
 
@@ -150,5 +159,8 @@ public sealed class ServiceFileWriter
         }
     }
 
-    private sealed record Job(string FilePath, string Text, bool Append);
+    private sealed record Job(string FilePath, string Text, bool Append)
+    {
+        public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 }

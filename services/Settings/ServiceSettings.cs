@@ -6,6 +6,7 @@ using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.RemoteConfig;
+using Pinwhirl.Services.Store;
 
 namespace Pinwhirl.Services.Settings;
 
@@ -17,10 +18,14 @@ namespace Pinwhirl.Services.Settings;
 ///   "gamesService": { "signIn": "succeed", "signInDelaySeconds": 0.5 },
 ///   "remoteConfig": { "dependencies": "available", "fetch": "succeed", "fetchDelaySeconds": 0.5,
 ///                     "address": "", "timeoutSeconds": 10 },
-///   "notifications": { "bus": "session" }
+///   "notifications": { "bus": "session" },
+///   "store": { "initialization": "succeed", "initializationFailure": "purchasingUnavailable",
+///              "initializationDelaySeconds": 0.5, "purchaseDelaySeconds": 0.5, "payLaterApprovalSeconds": 8,
+///              "developerMode": false, "servicesCore": "succeed", "products": [ ...the no-ads product... ] }
 /// }
 /// </code>
-/// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player). Members the game does not know
+/// "signIn" is "succeed", "fail" or "ask" (a sign-in dialog asks the player); the store's values are
+/// described in <see cref="StoreSettings"/>. Members the game does not know
 /// are ignored, so a file written for a newer build still loads. The services read the settings each time
 /// they act, so a test (or a host) may change them while the game runs.
 /// </summary>
@@ -48,6 +53,9 @@ public sealed class ServiceSettings
 
     /// <summary>The "remoteConfig" section.</summary>
     public RemoteConfigSettings RemoteConfig { get; set; } = new();
+
+    /// <summary>The "store" section (the in-app store and the services core).</summary>
+    public StoreSettings Store { get; set; } = new();
 
     /// <summary>The default settings file of a data folder.</summary>
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, DefaultFileName);
@@ -106,6 +114,8 @@ public sealed class ServiceSettings
         settings.AdNetwork.Validate();
         settings.RemoteConfig ??= new RemoteConfigSettings();
         settings.RemoteConfig.Validate();
+        settings.Store ??= new StoreSettings();
+        settings.Store.Validate();
         return settings;
     }
 }

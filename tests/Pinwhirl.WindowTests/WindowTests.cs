@@ -180,6 +180,42 @@ public sealed class WindowTests : IDisposable
         kill.WaitForExit();
     }
 
+    [WindowFact]
+    public void Escape_asks_to_leave_and_yes_ends_the_game_with_the_preferences_saved()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        ulong window = FindWindow(display, game);
+        var (width, height) = Geometry(display, window);
+        WaitForFirstFrame(display, window, width, height, game);
+        string id = window.ToString(CultureInfo.InvariantCulture);
+
+        Tools.Run("xdotool", display.Environment, ToolTimeout,
+            "mousemove", "--window", id, (width / 2).ToString(CultureInfo.InvariantCulture), (height / 2).ToString(CultureInfo.InvariantCulture),
+            "click", "--repeat", "3", "--delay", "40", "1");
+        Tools.Run("xdotool", display.Environment, ToolTimeout, "windowfocus", "--sync", id, "key", "Escape");
+
+        // The exit question's yes button: 200 units right of the centre, 455 units up from the bottom of
+        // the 1080 x 1920 canvas.
+        float scale = Math.Min(width / 1080f, height / 1920f);
+        int yesX = (int)(width / 2f + 200f * scale);
+        int yesY = (int)(height - (height - 1920f * scale) / 2f - 455f * scale);
+        Thread.Sleep(500);
+        var keep = Environment.GetEnvironmentVariable("PINWHIRL_SHOTS_DIR");
+        var asked = Screenshot.Take(display, window, width, height, keep is null ? null : Path.Combine(keep, "exit-question.png"));
+        Assert.False(game.HasExited, $"The game ended at Escape: {game.Describe()}");
+        // The yes button is shown (coral beside its caption).
+        int at = ((yesY) * asked.Width + yesX - (int)(120f * scale)) * 3;
+        Assert.True(asked.Rgb[at] > 230 && asked.Rgb[at + 1] is > 80 and < 140 && asked.Rgb[at + 2] is > 80 and < 140,
+            $"No yes button at Escape: rgb {asked.Rgb[at]} {asked.Rgb[at + 1]} {asked.Rgb[at + 2]}");
+        Tools.Run("xdotool", display.Environment, ToolTimeout,
+            "mousemove", "--window", id, yesX.ToString(CultureInfo.InvariantCulture), yesY.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
+        Assert.Equal(3, prefs.RootElement.GetProperty("hiScore").GetInt32());
+    }
+
     [WindowTheory]
     [InlineData(360, 640)]
     [InlineData(540, 960)]

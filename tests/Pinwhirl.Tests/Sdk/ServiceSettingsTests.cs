@@ -43,6 +43,10 @@ public sealed class ServiceSettingsTests
     [InlineData("""{"remoteConfig": {"dependencies": "broken"}}""")]
     [InlineData("""{"remoteConfig": {"timeoutSeconds": 0}}""")]
     [InlineData("""{"gamesService": {"signInDelaySeconds": 1e400}}""")]
+    [InlineData("""{"store": {"purchaseDelaySeconds": -1}}""")]
+    [InlineData("""{"store": {"initialization": "maybe"}}""")]
+    [InlineData("""{"store": {"products": [{"id": "a", "title": "A", "price": "$1"}, {"id": "a", "title": "B", "price": "$2"}]}}""")]
+    [InlineData("""{"store": {"products": [{"id": "a", "title": "A"}]}}""")]
     public void A_settings_file_that_is_not_valid_settings_gives_the_defaults_with_one_error_line_and_stays_as_it_is(string json)
     {
         using var folder = new TempFolder();

@@ -19,7 +19,10 @@ namespace Pinwhirl.Tests.Soak;
 public sealed class BadInputTests
 {
     /// <summary>A file the game reads: where it lies, a good example, the line that reports it unreadable.</summary>
-    private sealed record Kind(string Name, string RelativePath, bool Packed, bool Own, string Good, string Line);
+    private sealed record Kind(string Name, string RelativePath, bool Packed, bool Own, string Good, string Line)
+    {
+        public bool ReadAtEachUse => Packed || Name == "remote values";
+    }
 
     private static readonly Kind[] Kinds =
     [
@@ -41,7 +44,13 @@ public sealed class BadInputTests
         new("remote values", Path.Combine("remote-config", "values.json"), Packed: false, Own: false,
             """{"App_Open_enable":"0","AppOpen_Cooldown":"30","Interstitial_Cooldown":45}""",
             @"^Remote config fetch from .*values\.json failed: .+$"),
+        new("receipts", Path.Combine("store", "receipts.json"), Packed: false, Own: true,
+            """{"transactions":[{"id":"sim-1","productId":"com.tolvenar.pinwhirl.removeads","productType":"nonConsumable","state":"finished","time":"2025-03-14T10:30:00"}]}""",
+            @"^Store receipts file .*receipts\.json could not be read \(.+\); moved it to .+ and started with no receipts\.$"),
         Record("AdsConfig", Path.Combine("TolvenarSDK", "AdsConfig.json")),
+        Record("PurchasesUnits", Path.Combine("TolvenarSDK", "PurchasesUnits.json")),
+        Record("CrossPromo", Path.Combine("TolvenarSDK", "Default", "CrossPromo.json")),
+        Record("CrossPromoSettings", Path.Combine("Pinwhirl", "CrossPromoSettings.json")),
         Record("WebHosts", Path.Combine("TolvenarSDK", "WebHosts.json")),
         Record("NotificationSettings", "NotificationSettings.json"),
         Record("ShareSettings", Path.Combine("Pinwhirl", "ShareSettings.json")),
@@ -66,9 +75,14 @@ public sealed class BadInputTests
         var cases = new TheoryData<string, string>();
         foreach (var kind in Kinds)
         {
+            // Packed records share one loader, tried with every variant on AdsConfig; the others get those
+            // that reach their own code: nothing loaded, and values of the wrong type.
             foreach (var variant in Variants)
             {
-                cases.Add(kind.Name, variant.Name);
+                if (!kind.Packed || kind.Name == "AdsConfig" || variant.Name is "malformed" or "null" or "wrong types")
+                {
+                    cases.Add(kind.Name, variant.Name);
+                }
             }
         }
 
@@ -105,8 +119,9 @@ public sealed class BadInputTests
         var reported = scene.Host.Log.Texts().Where(e => Regex.IsMatch(e, kind.Line)).ToList();
         if (!variant.WellFormed)
         {
-            // A packed record that failed to load is tried again at its next use, and says so again.
-            Assert.True(reported.Count == 1 || (kind.Packed && reported.Count > 1), $"expected one line like {kind.Line}; the lines were:\n{string.Join("\n", scene.Host.Log.Texts())}");
+            // A packed record that failed to load is tried again at its next use, and the remote values are
+            // read anew at every fetch: each read says so again.
+            Assert.True(reported.Count == 1 || (kind.ReadAtEachUse && reported.Count > 1), $"expected one line like {kind.Line}; the lines were:\n{string.Join("\n", scene.Host.Log.Texts())}");
         }
 
         if (reported.Count > 0)
@@ -117,7 +132,6 @@ public sealed class BadInputTests
             Assert.True(kept is not null && File.ReadAllBytes(kept).AsSpan().SequenceEqual(bytes), $"the spoiled bytes of {file} were not kept");
         }
 
-        PlayOneGame(scene);
         ForgetLoadedRecords();
     }
 
@@ -149,9 +163,19 @@ public sealed class BadInputTests
         }
     }
 
-    /// <summary>Reads the records the game loads only when needed: the share texts, the reminder schedule, the web host.</summary>
+    /// <summary>Reads the records the game loads only when needed: the share texts, the reminder schedule, the web hosts.</summary>
     private static void UseEveryRecord(GameScene scene)
     {
+        scene.Click(scene.Screen.CrossPromoButton);
+        scene.Host.Step(30);
+        if (scene.Engine.FindObject("CrossPromoManager")?.FindDescendant("StoreButton") is { ActiveInHierarchy: true } store)
+        {
+            scene.Host.Click(store);
+        }
+
+        scene.Host.Click(scene.Engine.FindObject("CrossPromoManager")!.FindDescendant("CloseButton")!);
+        scene.Host.Step(30);
+
         scene.Click(scene.Screen.SettingsButton);
         Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.SettingsPanel), maxFrames: 120));
         scene.Host.Click(scene.Screen.SettingsPanel.SceneObject.FindDescendant("PrivacyButton")!);
@@ -169,7 +193,16 @@ public sealed class BadInputTests
     private static void PlayOneGame(GameScene scene)
     {
         var before = scene.Controller.GameCount;
-        scene.PlayUntilTimeOut(taps: 3);
+        scene.Tap();
+        scene.Tap();
+
+        // The countdown in tenth-of-a-second frames: the same game in fewer steps.
+        for (var frame = 0; frame < 400 && !GameScreen.IsOpen(scene.Screen.TimeOutPanel); frame++)
+        {
+            scene.Host.Step(1, 0.1f);
+        }
+
+        Assert.True(GameScreen.IsOpen(scene.Screen.TimeOutPanel));
         scene.Click(scene.Screen.SkipTimeOutButton);
         Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.GameOverPanel), maxFrames: 120));
         scene.Click(scene.Screen.GameOverOkButton);

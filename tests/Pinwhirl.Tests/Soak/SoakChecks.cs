@@ -20,6 +20,8 @@ internal sealed class SoakChecks
 
     private readonly SoakRun run;
     private readonly SoakLog log;
+    private readonly SoakReport report;
+    private bool owned;
     private readonly Dictionary<string, long> checkedLogBytes = [];
     private SoakSession session;
     private SoakMonkey? monkey;
@@ -28,8 +30,9 @@ internal sealed class SoakChecks
     private double stuckSeconds;
     private double bannerWithNoAdsSeconds;
 
-    public SoakChecks(SoakRun run, SoakSession session, SoakLog log)
+    public SoakChecks(SoakRun run, SoakSession session, SoakLog log, SoakReport report)
     {
+        this.report = report;
         this.run = run;
         this.session = session;
         this.log = log;
@@ -43,6 +46,7 @@ internal sealed class SoakChecks
         okBefore += monkey?.GameOverOks ?? 0;
         monkey = null;
         session = next;
+        owned = Stored(PreferenceKeys.RemoveAdsProduct) == 1;
         stuckSeconds = 0;
         bannerWithNoAdsSeconds = 0;
         return this;
@@ -101,7 +105,10 @@ internal sealed class SoakChecks
 
     private void NoAdsMeansNoAds()
     {
-        if (Stored(PreferenceKeys.RemoveAdsProduct) != 1)
+        var ownedNow = Stored(PreferenceKeys.RemoveAdsProduct) == 1;
+        report.NoAdsBought += ownedNow && !owned && monkey is not null ? 1 : 0;
+        owned = ownedNow;
+        if (!owned)
         {
             return;
         }

@@ -22,6 +22,8 @@ internal sealed class SoakMonkey
         ["CrossPromoButton"] = 0.0015,
         ["NoAdsButton"] = 0.0015,
         ["FakeBanner"] = 0.0005,
+        ["YesButton"] = 0.004,
+        ["Buy"] = 0.01,
     };
 
     private const double OtherControl = 0.04;

@@ -6,6 +6,7 @@ using Pinwhirl.Services.GamesService;
 using Pinwhirl.Services.Notifications;
 using Pinwhirl.Services.RemoteConfig;
 using Pinwhirl.Services.Settings;
+using Pinwhirl.Services.Store;
 
 namespace Pinwhirl.Soak;
 
@@ -81,7 +82,7 @@ public sealed class SoakRun
         session = new SoakSession(dataFolder, settings, startOfPlay, () => playedSeconds, log, remindersAllowed, ownsNoAds);
         report.Launches++;
         report.NoAdsLaunches += ownsNoAds ? 1 : 0;
-        checks = checks is null ? new SoakChecks(this, session, log) : checks.Relaunched(session);
+        checks = checks is null ? new SoakChecks(this, session, log, report) : checks.Relaunched(session);
         monkey = new SoakMonkey(random, session, report);
         checks.Watch(monkey);
         checks.AfterFrame();
@@ -206,8 +207,15 @@ public sealed class SoakRun
     private void ChangeSettings(GameEngine engine)
     {
         report.SettingChanges++;
-        switch (random.Next(8))
+        switch (random.Next(10))
         {
+            case 8:
+                settings.Store.DeveloperMode = random.NextDouble() < 0.5;
+                break;
+            case 9:
+                settings.Store.Initialization = random.NextDouble() < 0.2 ? StoreStartOutcome.Fail : StoreStartOutcome.Succeed;
+                settings.Store.ServicesCore = random.NextDouble() < 0.1 ? StoreStartOutcome.Fail : StoreStartOutcome.Succeed;
+                break;
             case 5:
                 settings.RemoteConfig.Fetch = random.NextDouble() < 0.3 ? FetchOutcome.Fail : FetchOutcome.Succeed;
                 break;
