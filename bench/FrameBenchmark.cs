@@ -11,75 +11,101 @@ namespace Pinwhirl.Bench;
 /// The engine's cost of one frame for a screen of 200 UI objects (panels, images, labels and buttons under
 /// a canvas) with a few running tweens and routines, against an empty scene measured in the same run. Each
 /// frame includes collecting the draw list, as the desktop host does before it draws; drawing itself is
-/// not part of it. Also prints what a frame of the full scene allocates once warmed up.
+/// not part of it. Both scenes first step for the same time (so that the runtime compiles both alike), then
+/// take turns over several rounds; the line gives median, minimum and maximum and the ratio of medians.
+/// Also prints what a frame of the full scene allocates once warmed up.
 /// </summary>
 public static class FrameBenchmark
 {
-    private const int WarmUpFrames = 5_000;
     private const int FramesPerRound = 20_000;
     private const int Rounds = 7;
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Both scenes step this long before the rounds, so that the runtime has compiled both alike.</summary>
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
 
     public static void Run()
     {
-        var empty = Measure(objects: 0, out _);
-        var full = Measure(objects: 200, out var bytesPerFrame);
-        Console.WriteLine($"frame: empty {empty:0.00} us/frame, 200 objects {full:0.00} us/frame, ratio {full / empty:0.0}");
-        Console.WriteLine($"frame: 200 objects allocate {bytesPerFrame:0.0} bytes/frame in steady state (the Tween objects of restarted tweens)");
-    }
-
-    /// <summary>Median microseconds per frame over several rounds.</summary>
-    private static double Measure(int objects, out double bytesPerFrame)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), $"pinwhirl-bench-frame-{Environment.ProcessId}-{objects}");
+        var root = Path.Combine(Path.GetTempPath(), $"pinwhirl-bench-frame-{Environment.ProcessId}");
         try
         {
-            using var engine = new GameEngine(new EngineOptions
+            using var empty = Scene(Path.Combine(root, "empty"), objects: 0, out var emptyList);
+            using var full = Scene(Path.Combine(root, "full"), objects: 200, out var fullList);
+            foreach (var engine in new[] { empty, full })
             {
-                DataFolder = folder,
-                CacheFolder = Path.Combine(folder, "cache"),
-                WritePlayerLog = false,
-            });
-            var drawList = new List<UiDrawItem>();
-            engine.FrameDrawn = () => UiDrawList.Collect(engine, drawList);
-            if (objects > 0)
-            {
-                Compose(engine, objects);
+                var warming = Stopwatch.StartNew();
+                while (warming.Elapsed < WarmUp)
+                {
+                    Step(engine, 1000);
+                }
             }
 
-            engine.Start();
-            const float frame = 1f / 60f;
-            for (var i = 0; i < WarmUpFrames; i++)
-            {
-                engine.Step(frame);
-            }
-
-            var perRound = new double[Rounds];
+            // Interleaved rounds: a slower moment of the machine falls on both alike.
+            var emptyRounds = new double[Rounds];
+            var fullRounds = new double[Rounds];
             long allocated = 0;
             for (var round = 0; round < Rounds; round++)
             {
+                emptyRounds[round] = Step(empty, FramesPerRound);
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var watch = Stopwatch.StartNew();
-                for (var i = 0; i < FramesPerRound; i++)
-                {
-                    engine.Step(frame);
-                }
-
-                watch.Stop();
+                fullRounds[round] = Step(full, FramesPerRound);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                perRound[round] = watch.Elapsed.TotalMicroseconds / FramesPerRound;
             }
 
-            bytesPerFrame = allocated / (double)(Rounds * FramesPerRound);
-            Array.Sort(perRound);
-            return perRound[Rounds / 2];
+            double bytesPerFrame = allocated / (double)(Rounds * FramesPerRound);
+            var (emptyMedian, emptyMin, emptyMax) = Spread(emptyRounds);
+            var (fullMedian, fullMin, fullMax) = Spread(fullRounds);
+            Console.WriteLine($"frame: {Rounds} rounds, us/frame median (min .. max): empty {emptyMedian:0.00} ({emptyMin:0.00} .. {emptyMax:0.00}), 200 objects {fullMedian:0.00} ({fullMin:0.00} .. {fullMax:0.00}), ratio {fullMedian / emptyMedian:0.0}");
+            Console.WriteLine($"frame: 200 objects allocate {bytesPerFrame:0.0} bytes/frame in steady state (the Tween objects of restarted tweens)");
+            GC.KeepAlive(emptyList);
+            GC.KeepAlive(fullList);
         }
         finally
         {
-            if (Directory.Exists(folder))
+            if (Directory.Exists(root))
             {
-                Directory.Delete(folder, recursive: true);
+                Directory.Delete(root, recursive: true);
             }
         }
+    }
+
+    /// <summary>An engine with <paramref name="objects"/> UI objects whose frames collect the draw list, as the host's do.</summary>
+    private static GameEngine Scene(string folder, int objects, out List<UiDrawItem> drawList)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            DataFolder = folder,
+            CacheFolder = Path.Combine(folder, "cache"),
+            WritePlayerLog = false,
+        });
+        var list = new List<UiDrawItem>();
+        engine.FrameDrawn = () => UiDrawList.Collect(engine, list);
+        if (objects > 0)
+        {
+            Compose(engine, objects);
+        }
+
+        engine.Start();
+        drawList = list;
+        return engine;
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames; microseconds per frame.</summary>
+    private static double Step(GameEngine engine, int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step(Frame);
+        }
+
+        return watch.Elapsed.TotalMicroseconds / frames;
+    }
+
+    private static (double Median, double Min, double Max) Spread(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return (sorted[sorted.Length / 2], sorted[0], sorted[^1]);
     }
 
     /// <summary>Ten panels of twenty objects each: a panel image, ten images, six labels and three buttons.</summary>

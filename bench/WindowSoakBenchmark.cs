@@ -14,8 +14,9 @@ namespace Pinwhirl.Bench;
 /// <summary>
 /// <c>window-soak [MINUTES] [SECONDS]</c>: the game's window under Xvfb for MINUTES (default 30), played by
 /// xdotool: two full games (30 s of taps, Skip, OK) for every game abandoned through the restart panel. Every
-/// SECONDS (default 300) it prints the resident memory, the CPU time per frame and the frame rate of that
-/// stretch, then the first and last stretches' ratio; at the end the game is closed with SIGTERM and the
+/// SECONDS (default 300) it prints the resident memory and the CPU time (per second of wall time, as
+/// a share of one core) of that stretch, then the first and last stretches' ratio; the window paces
+/// itself at 60 frames a second, so CPU time per frame is that share divided by 60; at the end the game is closed with SIGTERM and the
 /// stored game count is checked against the full games played. The test ads are switched off (fill rate 0)
 /// so that no full-screen ad covers the controls the script presses; the reminder prompt is answered and
 /// the one-time play-with-ads panel marked as shown beforehand, for the same reason.
@@ -50,8 +51,8 @@ public static class WindowSoakBenchmark
 
             var clock = Stopwatch.StartNew();
             var end = TimeSpan.FromMinutes(minutes);
-            var figures = new List<(double MegaBytes, double MsPerFrame, double FramesPerSecond)>();
-            var (frames, cpu, since) = (game.NextFrameCount(Timeout), game.CpuTime(), clock.Elapsed);
+            var figures = new List<(double MegaBytes, double CpuPercent)>();
+            var (cpu, since) = (game.CpuTime(), clock.Elapsed);
             int full = 0, abandoned = 0;
             while (clock.Elapsed < end)
             {
@@ -68,21 +69,19 @@ public static class WindowSoakBenchmark
 
                 if (clock.Elapsed - since >= stretch || clock.Elapsed >= end)
                 {
-                    var (nowFrames, nowCpu, now) = (game.NextFrameCount(Timeout), game.CpuTime(), clock.Elapsed);
-                    var figure = (game.ResidentBytes() / 1048576.0, (nowCpu - cpu).TotalMilliseconds / Math.Max(1, nowFrames - frames),
-                        (nowFrames - frames) / (now - since).TotalSeconds);
+                    var (nowCpu, now) = (game.CpuTime(), clock.Elapsed);
+                    var figure = (MegaBytes: game.ResidentBytes() / 1048576.0, CpuPercent: 100 * (nowCpu - cpu).TotalSeconds / (now - since).TotalSeconds);
                     figures.Add(figure);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"window-soak: {now.TotalMinutes:0.0} min, {full} full and {abandoned} abandoned games: resident {figure.Item1:0.0} MB, {figure.Item2:0.000} ms CPU/frame, {figure.Item3:0.0} frames/s"));
-                    (frames, cpu, since) = (nowFrames, nowCpu, now);
+                        $"window-soak: {now.TotalMinutes:0.0} min, {full} full and {abandoned} abandoned games: resident {figure.MegaBytes:0.0} MB, CPU {figure.CpuPercent:0.0} % of a core"));
+                    (cpu, since) = (nowCpu, now);
                 }
             }
 
-            ChildProcess.Run("kill", new Dictionary<string, string>(), Timeout, "-TERM", game.Id.ToString(CultureInfo.InvariantCulture));
-            var ended = game.WaitForExit(Timeout);
+            var ended = game.Stop(Timeout);
             var stored = StoredGameCount(data);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window-soak: last/first stretch: resident ratio {figures[^1].MegaBytes / figures[0].MegaBytes:0.00}, CPU/frame ratio {figures[^1].MsPerFrame / figures[0].MsPerFrame:0.00}; "
+                $"window-soak: last/first stretch: resident ratio {figures[^1].MegaBytes / figures[0].MegaBytes:0.00}, CPU ratio {figures[^1].CpuPercent / figures[0].CpuPercent:0.00}; "
                 + $"closed by SIGTERM: {(ended ? "yes" : "no")}; stored game count {stored} after {full} full games"));
             return ended && stored == full ? 0 : 1;
         }

@@ -19,18 +19,18 @@ using Pinwhirl.Services.Sharing;
 namespace Pinwhirl.Desktop;
 
 /// <summary>
-/// The game's window. MonoGame paces the loop at the engine's target frame rate, 60 frames a second (fixed
-/// time step on, so an idle game sleeps between frames instead of spinning); the engine gets the real time
-/// since its last frame, capped at <see cref="MaxFrameSeconds"/> so that a stall (a dragged window) does
-/// not eat the countdown.
+/// The game's window. It paces its own loop (<see cref="FramePacer"/>) at the engine's target frame rate,
+/// 60 steps a second, and between steps sleeps in SDL's wait for the next event, so an idle game costs
+/// next to nothing; the engine gets the real time since its last step, capped at
+/// <see cref="MaxFrameSeconds"/> so that a stall (a dragged window) does not eat the countdown.
 /// </summary>
 /// <remarks>
 /// Each update: SDL's input events seen by the event watch go to the engine, then the engine steps one
-/// frame. The engine's <see cref="GameEngine.FrameDrawn"/> hook draws the UI into the screen target (a
+/// frame. A haptic pulse after a press shakes what was pressed (<see cref="PressedObject"/>). The engine's <see cref="GameEngine.FrameDrawn"/> hook draws the UI into the screen target (a
 /// render target of the engine's screen size that keeps its pixels), so end-of-frame routines such as
 /// the share screenshot read the finished frame. Only what changed since the last frame is drawn again;
 /// a frame that changes nothing is not drawn at all. Draw then puts the screen target into the window
-/// (letterboxed for a device profile, moved by a haptic shake, with the device's notch and system bar
+/// (letterboxed for a device profile, moved by a haptic shake that no press caused, with the device's notch and system bar
 /// over it) and MonoGame presents it. When neither the screen nor its place in the window changed, the
 /// window is not presented again: it still shows that very picture (a safety refresh runs once a
 /// second, and at once after SDL reports the window shown, exposed or resized).
@@ -48,6 +48,10 @@ public sealed class PinwhirlWindow : Game
     private readonly FrameReport report = new();
     private readonly InputTranslator translator = new();
     private readonly DamageTracker damage = new();
+    private readonly FramePacer pacer = new();
+    private readonly PressedObject pressed = new();
+    private readonly BackBufferCheck backBuffer = new();
+    private List<ItemLook> captureLooks = new(256);
     private readonly List<UiDrawItem> drawItems = new(256);
     private List<ItemLook> looks = new(256);
 
@@ -56,7 +60,8 @@ public sealed class PinwhirlWindow : Game
     private SoundEffectOutput? audio;
     private ShakeHapticFeedback? haptics;
     private SdlEventWatch? watch;
-    private InputQueueTarget? inputTarget;
+    private SdlEventWait? wait;
+    private IInputTarget? inputTarget;
     private UiRenderer? renderer;
     private SpriteBatch? batch;
     private RenderTarget2D? screenTarget;
@@ -67,6 +72,9 @@ public sealed class PinwhirlWindow : Game
     private (float X, float Y, float Width, float Height) presentedAt;
     private Microsoft.Xna.Framework.Rectangle presentedWindow;
     private bool firstFramePresented;
+    private bool direct;
+    private bool checkBackBuffer;
+    private bool leaveDirect;
 
     // Set when SDL reports the window shown, exposed or resized; cleared only by a draw. MonoGame may run
     // several updates before one draw, and a later one must not drop what an earlier one saw.
@@ -78,14 +86,17 @@ public sealed class PinwhirlWindow : Game
     {
         this.options = options;
         this.fonts = fonts;
+        RecordWarmUp.Start();
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
             SynchronizeWithVerticalRetrace = true,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // The window paces itself: MonoGame's fixed step spins through the last part of every frame, and
+        // its sleep while the window is not focused would slow the game down.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Pinwhirl";
@@ -113,7 +124,7 @@ public sealed class PinwhirlWindow : Game
             SafeArea = options.Device.SafeArea(screenWidth, screenHeight),
             LogSinks = [console],
             AudioOutput = audio,
-            FrameCapture = new RenderTargetCapture(() => screenTarget),
+            FrameCapture = new RenderTargetCapture(CaptureScreen),
         });
         engine.Time.TargetFrameRate = 60;
         StartupTrace.Mark("engine");
@@ -132,8 +143,9 @@ public sealed class PinwhirlWindow : Game
         engine.Start();
 
         pauses = new PauseReporter(engine);
-        inputTarget = new InputQueueTarget(engine.Input);
+        inputTarget = new PressNoticingTarget(new InputQueueTarget(engine.Input), pressed);
         watch = SdlEventWatch.Start();
+        wait = new SdlEventWait();
         StartupTrace.Mark("scene started");
     }
 
@@ -158,7 +170,22 @@ public sealed class PinwhirlWindow : Game
         }
 
         double now = clock.Elapsed.TotalSeconds;
-        float delta = lastStep < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)Math.Min(now - lastStep, MaxFrameSeconds);
+        bool stopping = stopSignalled;
+        if (stopping)
+        {
+            // Presses the display delivered before the signal are counted before the game closes.
+            wait!.Pump();
+        }
+        else if (pacer.SecondsUntilDue(now) > 0)
+        {
+            // Not due yet: sleep until it is or an event arrives; MonoGame's loop then reads the event.
+            wait!.Wait(pacer.SecondsUntilDue(now));
+            SuppressDraw();
+            return;
+        }
+
+        pacer.Stepped(now);
+        float delta = lastStep < 0 ? (float)pacer.Period : (float)Math.Min(now - lastStep, MaxFrameSeconds);
         lastStep = now;
 
         FollowWindowSize();
@@ -171,10 +198,9 @@ public sealed class PinwhirlWindow : Game
         pauses!.Report(watch!.TakeVisibilityChanges());
         haptics!.Update();
         engine.Step(delta);
-        report.FrameStepped();
         FollowTargetFrameRate();
 
-        if (engine.Application.QuitRequested || stopSignalled)
+        if (engine.Application.QuitRequested || stopping)
         {
             Exit();
             return;
@@ -198,6 +224,13 @@ public sealed class PinwhirlWindow : Game
         }
 
         var place = ScreenPlace(out var mapping);
+        if (direct)
+        {
+            // The frame was drawn straight into the back buffer, which still holds the rest of the last one.
+            Presented(place);
+            return;
+        }
+
         bool coversWindow = place.X == 0 && place.Y == 0 && place.Width == mapping.WindowWidth && place.Height == mapping.WindowHeight;
         if (!coversWindow)
         {
@@ -218,6 +251,12 @@ public sealed class PinwhirlWindow : Game
             batch.End();
         }
 
+        checkBackBuffer = exact && coversWindow && options.Device.FollowsWindow;
+        Presented(place);
+    }
+
+    private void Presented((float X, float Y, float Width, float Height) place)
+    {
         presentedAt = place;
         presentedWindow = Window.ClientBounds;
         screenChanged = false;
@@ -240,6 +279,8 @@ public sealed class PinwhirlWindow : Game
 
     protected override void EndRun()
     {
+        // The driver finishes the last frame before the window and its GL screen are torn down.
+        GraphicsFinish.Wait();
         Shutdown();
         base.EndRun();
     }
@@ -312,7 +353,13 @@ public sealed class PinwhirlWindow : Game
     /// <summary>Whether this frame must be presented: the screen or its place in the window changed.</summary>
     private bool NeedsPresent(double now)
     {
-        windowChanged |= watch!.TakeWindowChanged();
+        if (watch!.TakeWindowChanged())
+        {
+            windowChanged = true;
+            // A window shown, exposed or resized may come back with any pixels in its buffer.
+            leaveDirect |= direct;
+        }
+
         if (screenChanged || !firstFramePresented || windowChanged || now - lastPresent >= RefreshSeconds)
         {
             return true;
@@ -326,7 +373,7 @@ public sealed class PinwhirlWindow : Game
     {
         mapping = Mapping();
         var (x, y, width, height) = mapping.Destination;
-        var shake = haptics!.Shake.Offset(clock.Elapsed.TotalSeconds) * (mapping.WindowHeight / 960f);
+        var shake = pressed.Target is null && !direct ? haptics!.Shake.Offset(clock.Elapsed.TotalSeconds) * (mapping.WindowHeight / 960f) : default;
         return (MathF.Round(x + shake.X), MathF.Round(y + shake.Y), width, height);
     }
 
@@ -350,15 +397,7 @@ public sealed class PinwhirlWindow : Game
     }
 
     /// <summary>Paces the loop at the frame rate the game asked the engine for (60 when it asked for none).</summary>
-    private void FollowTargetFrameRate()
-    {
-        int rate = engine!.Time.TargetFrameRate;
-        var wanted = TimeSpan.FromSeconds(1.0 / (rate > 0 ? Math.Clamp(rate, 10, 240) : 60));
-        if (TargetElapsedTime != wanted)
-        {
-            TargetElapsedTime = wanted;
-        }
-    }
+    private void FollowTargetFrameRate() => pacer.FollowRate(engine!.Time.TargetFrameRate);
 
     /// <summary>For the plain window, the engine's screen follows the window's size.</summary>
     private void FollowWindowSize()
@@ -386,13 +425,34 @@ public sealed class PinwhirlWindow : Game
             screenTarget?.Dispose();
             screenTarget = new RenderTarget2D(device, screen.Width, screen.Height, false, SurfaceFormat.Color,
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            leaveDirect = true;
+        }
+
+        if (leaveDirect)
+        {
+            // Back to the screen target, drawn whole, until the back buffer is seen to keep frames again.
+            leaveDirect = false;
             damage.Invalidate();
+            backBuffer.Reset();
+            direct = false;
+            checkBackBuffer = false;
+        }
+
+        if (checkBackBuffer)
+        {
+            // Before anything of this frame is drawn, the back buffer should still show the last frame.
+            checkBackBuffer = false;
+            device.SetRenderTarget(null);
+            backBuffer.Compare(device, screenTarget);
+            direct = backBuffer.Keeps;
         }
 
         float canvasScale = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight);
         UiDrawList.Collect(engine, drawItems);
+        pressed.FrameStepped(haptics!.TakePulsed(), drawItems);
         var current = looks;
         renderer!.Describe(drawItems, screen.Height, canvasScale, current);
+        pressed.Move(current, haptics.Shake.Offset(clock.Elapsed.TotalSeconds) * (screen.Height / 960f), wholeScreenWithoutTarget: direct);
         (var change, looks) = damage.Compare(current, screen.Width, screen.Height);
         if (!firstFramePresented)
         {
@@ -405,13 +465,10 @@ public sealed class PinwhirlWindow : Game
             return;
         }
 
-        device.SetRenderTarget(screenTarget);
+        device.SetRenderTarget(direct ? null : screenTarget);
         if (change == Damage.Whole)
         {
-            device.Clear(Color.Black);
-            batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            renderer.Draw(batch, current, screen.Height, canvasScale);
-            batch.End();
+            DrawWhole(current, screen.Height, canvasScale);
         }
         else
         {
@@ -433,5 +490,39 @@ public sealed class PinwhirlWindow : Game
         {
             StartupTrace.Mark("first frame drawn");
         }
+    }
+
+    private void DrawWhole(List<ItemLook> current, int screenHeight, float canvasScale)
+    {
+        GraphicsDevice.Clear(Color.Black);
+        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        renderer!.Draw(batch, current, screenHeight, canvasScale);
+        batch.End();
+    }
+
+    /// <summary>
+    /// The screen target for a capture (the share picture): this frame drawn whole into it, without the
+    /// haptic shake, whether the window's own frames go through the target or straight to the window.
+    /// </summary>
+    private RenderTarget2D? CaptureScreen()
+    {
+        if (screenTarget is null || engine is null || renderer is null)
+        {
+            return screenTarget;
+        }
+
+        var screen = engine.Screen;
+        float canvasScale = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight);
+        renderer.Describe(drawItems, screen.Height, canvasScale, captureLooks);
+        GraphicsDevice.SetRenderTarget(screenTarget);
+        DrawWhole(captureLooks, screen.Height, canvasScale);
+        GraphicsDevice.SetRenderTarget(null);
+        if (!direct)
+        {
+            // The target no longer holds what the window shows (the shake): the next frame is drawn whole.
+            damage.Invalidate();
+        }
+
+        return screenTarget;
     }
 }

@@ -1,21 +1,26 @@
+using FontStashSharp;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Pinwhirl.Bench.BareWindow;
 
 /// <summary>
-/// The start-up benchmark's baseline: a MonoGame window set up as the game's is (540 x 960, resizable,
-/// 60 frames a second with a fixed time step) that only clears the screen. With PINWHIRL_FRAME_REPORT=1 it
-/// prints the same marker lines as the game: "bench: first frame" once its first frame is presented and
-/// "bench: frames N" every 15 frames.
+/// The start-up benchmark's baseline: the least a game on this stack does. A MonoGame window set up as the
+/// game's is (540 x 960, resizable) on MonoGame's own loop (fixed time step, 60 frames a second) that
+/// clears the screen and draws one text with SpriteBatch and FontStashSharp every frame. With
+/// PINWHIRL_FRAME_REPORT=1 it prints "bench: first frame" once its first frame (with the text) is presented.
 /// </summary>
 public sealed class BareWindowGame : Game
 {
     private readonly bool report = Environment.GetEnvironmentVariable("PINWHIRL_FRAME_REPORT") == "1";
-    private long frames;
+    private readonly string fontPath;
+    private SpriteBatch? batch;
+    private FontSystem? fonts;
     private bool presented;
 
-    public BareWindowGame()
+    public BareWindowGame(string fontPath)
     {
+        this.fontPath = fontPath;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -29,17 +34,20 @@ public sealed class BareWindowGame : Game
         Window.Title = "BareWindow";
     }
 
-    protected override void Update(GameTime gameTime)
+    protected override void LoadContent()
     {
-        frames++;
-        if (report && frames % 15 == 0)
-        {
-            Console.Out.WriteLine("bench: frames " + frames);
-            Console.Out.Flush();
-        }
+        batch = new SpriteBatch(GraphicsDevice);
+        fonts = new FontSystem();
+        fonts.AddFont(File.ReadAllBytes(fontPath));
     }
 
-    protected override void Draw(GameTime gameTime) => GraphicsDevice.Clear(Color.CornflowerBlue);
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Color.CornflowerBlue);
+        batch!.Begin();
+        batch.DrawString(fonts!.GetFont(64), "Pinwhirl", new Vector2(140, 440), Color.White);
+        batch.End();
+    }
 
     protected override void EndDraw()
     {
@@ -50,5 +58,11 @@ public sealed class BareWindowGame : Game
             Console.Out.WriteLine("bench: first frame");
             Console.Out.Flush();
         }
+    }
+
+    protected override void UnloadContent()
+    {
+        fonts?.Dispose();
+        batch?.Dispose();
     }
 }

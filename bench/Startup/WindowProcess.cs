@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Pinwhirl.Testing;
@@ -7,17 +6,15 @@ namespace Pinwhirl.Bench.Startup;
 
 /// <summary>
 /// A window program under test (the game or the bare window), started with its frame report on. Its
-/// marker lines are read as they arrive; its CPU time and peak memory are read from /proc.
+/// first-frame line is read as it arrives; its CPU time and peak memory are read from /proc.
 /// </summary>
 internal sealed class WindowProcess : IDisposable
 {
     private const string FirstFrameLine = "bench: first frame";
-    private const string FramesPrefix = "bench: frames ";
 
     private readonly Process process;
     private readonly Stopwatch sinceStart;
     private readonly TaskCompletionSource<TimeSpan> firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly BlockingCollection<long> frameCounts = [];
 
     private WindowProcess(Process process, Stopwatch sinceStart)
     {
@@ -53,21 +50,6 @@ internal sealed class WindowProcess : IDisposable
         return firstFrame.Task.Result;
     }
 
-    /// <summary>Frames counted so far, read at the moment the next count line arrives.</summary>
-    public long NextFrameCount(TimeSpan timeout)
-    {
-        while (frameCounts.TryTake(out _))
-        {
-        }
-
-        if (!frameCounts.TryTake(out long count, timeout))
-        {
-            throw new TimeoutException("The program stopped reporting frames.");
-        }
-
-        return count;
-    }
-
     /// <summary>User plus system CPU time of every thread of the process so far.</summary>
     public TimeSpan CpuTime()
     {
@@ -84,12 +66,6 @@ internal sealed class WindowProcess : IDisposable
     /// <summary>Resident memory now (VmRSS) in bytes.</summary>
     public long ResidentBytes() => StatusBytes("VmRSS:");
 
-    /// <summary>True once the process has ended.</summary>
-    public bool HasExited => process.HasExited;
-
-    /// <summary>Waits for the process to end by itself; false when it still runs after <paramref name="timeout"/>.</summary>
-    public bool WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
-
     private long StatusBytes(string field)
     {
         foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
@@ -104,16 +80,28 @@ internal sealed class WindowProcess : IDisposable
         throw new InvalidOperationException($"No {field} line in /proc/PID/status.");
     }
 
-    public void Dispose()
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Sends SIGTERM (the game closes the ordinary way) and waits; true when it ended in time.</summary>
+    public bool Stop(TimeSpan timeout)
     {
         if (!process.HasExited)
+        {
+            Signals.Terminate(process.Id);
+        }
+
+        return process.WaitForExit(timeout);
+    }
+
+    public void Dispose()
+    {
+        if (!Stop(TimeSpan.FromSeconds(10)))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit(5000);
         }
 
         process.Dispose();
-        frameCounts.Dispose();
     }
 
     private static int ClockTicksPerSecond => 100; // USER_HZ on Linux
@@ -128,11 +116,6 @@ internal sealed class WindowProcess : IDisposable
         if (line == FirstFrameLine)
         {
             firstFrame.TrySetResult(sinceStart.Elapsed);
-        }
-        else if (line.StartsWith(FramesPrefix, StringComparison.Ordinal)
-            && long.TryParse(line.AsSpan(FramesPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long count))
-        {
-            frameCounts.Add(count);
         }
     }
 }

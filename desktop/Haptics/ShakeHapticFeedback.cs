@@ -5,12 +5,13 @@ using Pinwhirl.Services.Haptics;
 namespace Pinwhirl.Desktop.Haptics;
 
 /// <summary>
-/// Haptics on a desktop: each pulse shakes the game screen (<see cref="Shake"/>, drawn by the host) and
+/// Haptics on a desktop: each pulse shakes what was pressed, or the game screen (<see cref="Shake"/>, drawn by the host) and
 /// rumbles every connected gamepad for the pulse's time. <see cref="Update"/> stops the rumble.
 /// </summary>
 public sealed class ShakeHapticFeedback(Func<double> clock) : IHapticFeedback
 {
     private readonly double[] rumbleUntil = new double[4];
+    private bool pulsed;
 
     public ScreenShake Shake { get; } = new();
 
@@ -19,6 +20,14 @@ public sealed class ShakeHapticFeedback(Func<double> clock) : IHapticFeedback
     public void MediumImpact() => Pulse(HapticImpact.Medium);
 
     public void HeavyImpact() => Pulse(HapticImpact.Heavy);
+
+    /// <summary>True once after one or more pulses started.</summary>
+    public bool TakePulsed()
+    {
+        bool was = pulsed;
+        pulsed = false;
+        return was;
+    }
 
     /// <summary>Ends rumbles whose time is over; call once a frame.</summary>
     public void Update()
@@ -38,6 +47,7 @@ public sealed class ShakeHapticFeedback(Func<double> clock) : IHapticFeedback
     {
         double now = clock();
         Shake.Pulse(impact, now);
+        pulsed = true;
 
         var (amplitude, duration) = ScreenShake.Strength(impact);
         float motor = amplitude / 14f;

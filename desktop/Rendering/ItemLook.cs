@@ -23,4 +23,12 @@ public readonly record struct ItemLook(
     string? Text,
     float FontSize,
     TextAlignment Alignment,
-    bool Wrap);
+    bool Wrap)
+{
+    /// <summary>The same look moved by whole or part pixels (y down), as the haptic shake moves what was pressed.</summary>
+    public ItemLook Moved(float dx, float dy) => this with
+    {
+        Rect = new ScreenRect(Rect.X + dx, Rect.Y - dy, Rect.Width, Rect.Height),
+        Covers = new PixelBox(Covers.Left + dx, Covers.Top + dy, Covers.Right + dx, Covers.Bottom + dy),
+    };
+}

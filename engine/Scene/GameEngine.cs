@@ -27,6 +27,7 @@ public sealed class GameEngine : IDisposable
     private bool inFrame;
     private bool inEndOfFrame;
     private bool disposed;
+    private List<Action>? afterFirstFrame = [];
     private double? unsavedSince;
 
     /// <summary>How long changed preferences wait for a flush before the engine saves them itself (real seconds).</summary>
@@ -177,6 +178,7 @@ public sealed class GameEngine : IDisposable
     /// Runs one frame, in this order:
     /// <list type="number">
     /// <item>time advances by <paramref name="deltaSeconds"/> times the time scale (scaled game time);</item>
+    /// <item>from the second frame on, work handed to <see cref="AfterFirstFrame"/> runs;</item>
     /// <item>queued input events are dispatched one by one, in arrival order;</item>
     /// <item>first runs of components that have not run yet;</item>
     /// <item>frame steps of every enabled, active component, in tree order;</item>
@@ -210,6 +212,7 @@ public sealed class GameEngine : IDisposable
         try
         {
             Time.Advance(deltaSeconds);
+            RunAfterFirstFrame();
             DispatchInput();
             Lifecycle.RunFirstRuns();
             Lifecycle.RunFrameSteps();
@@ -227,6 +230,19 @@ public sealed class GameEngine : IDisposable
             inFrame = false;
             inEndOfFrame = false;
         }
+    }
+
+    /// <summary>
+    /// Work the first frame does not show waits for it, so that the game is on screen sooner: services and
+    /// components hand here what the player cannot see at once (files of their own, connections, overlays
+    /// that are closed). The work runs at the start of the second frame, once time has advanced and before
+    /// its input, that is after the host presented the first frame; each piece in the order given and on its
+    /// own guard (<see cref="Guard(Action)"/>). Handed over later, it runs at the start of the next frame.
+    /// </summary>
+    public void AfterFirstFrame(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        (afterFirstFrame ??= []).Add(work);
     }
 
     /// <summary>Called by <see cref="Step"/> after tweens and before end-of-frame routines: the host draws here.</summary>
@@ -329,6 +345,20 @@ public sealed class GameEngine : IDisposable
     {
         Log.Error(failure.ToString());
         ComponentFailed?.Invoke(failure);
+    }
+
+    private void RunAfterFirstFrame()
+    {
+        if (Time.FrameCount < 2 || afterFirstFrame is not { Count: > 0 } work)
+        {
+            return;
+        }
+
+        afterFirstFrame = null;
+        foreach (var piece in work)
+        {
+            Guard(piece);
+        }
     }
 
     /// <summary>

@@ -35,6 +35,28 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> sounds = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Readies the record reader for these record types on a worker thread, so that the first records the
+    /// game loads (at its first frame) do not wait for the JSON reader to learn their shape. Call once, as
+    /// early as can be; the worker shares nothing with the game but the reader's own thread-safe caches, and
+    /// a type it cannot ready is left to be learnt at its first load.
+    /// </summary>
+    /// <param name="recordTypes">Finds the types; it runs on the worker too.</param>
+    public static Task WarmUp(Func<IReadOnlyList<Type>> recordTypes) => Task.Run(() =>
+    {
+        foreach (var type in recordTypes())
+        {
+            try
+            {
+                _ = JsonSerializer.Deserialize("{}"u8, type, RecordOptions);
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or MemberAccessException or ArgumentException)
+            {
+                // Learnt at its first load instead, where a fault is reported.
+            }
+        }
+    });
+
     /// <param name="resourcesFolder">Folder of the record files; null: only records added in memory.</param>
     /// <param name="log">Receives the error line of a malformed record.</param>
     public ResourceStore(string? resourcesFolder, Logging.GameLog log)

@@ -24,7 +24,7 @@ public sealed class SimulatedGamesService : IGamesService
     private readonly GameEngine engine;
     private readonly ServiceSettings settings;
     private readonly ServiceAnswers answers;
-    private readonly LeaderboardBook book;
+    private LeaderboardBook? loadedBook;
     private readonly ServiceFileWriter writer;
     private readonly List<Action<bool>> waitingForSignIn = [];
     private readonly List<(string LeaderboardId, long Score)> reports = [];
@@ -34,7 +34,8 @@ public sealed class SimulatedGamesService : IGamesService
         this.engine = engine;
         this.settings = settings;
         LeaderboardFilePath = Path.Combine(engine.Application.DataFolder, RelativeLeaderboardFilePath);
-        book = LeaderboardBook.Load(LeaderboardFilePath, engine.Time.Now, engine.Log);
+        // The first frame shows no leaderboard: the file is read after it, or sooner when a score needs it.
+        engine.AfterFirstFrame(() => _ = Book);
         writer = new ServiceFileWriter(engine.Log);
         var serviceObject = engine.CreateObject("Simulated games service");
         answers = serviceObject.AddComponent<ServiceAnswers>();
@@ -42,6 +43,8 @@ public sealed class SimulatedGamesService : IGamesService
     }
 
     public string LeaderboardFilePath { get; }
+
+    private LeaderboardBook Book => loadedBook ??= LeaderboardBook.Load(LeaderboardFilePath, engine.Time.Now, engine.Log);
 
     public bool IsActivated { get; private set; }
 
@@ -107,7 +110,7 @@ public sealed class SimulatedGamesService : IGamesService
         }
 
         reports.Add((leaderboardId, score));
-        if (book.Report(leaderboardId, score) || writer.LastWriteFailed)
+        if (Book.Report(leaderboardId, score) || writer.LastWriteFailed)
         {
             Save();
         }
@@ -124,7 +127,7 @@ public sealed class SimulatedGamesService : IGamesService
         }
 
         LeaderboardOverlay?.Close();
-        var rows = book.Latest?.Ranked() ?? SeededRows();
+        var rows = Book.Latest?.Ranked() ?? SeededRows();
         var builder = new OverlayBuilder(engine, "GamesServiceLeaderboard", Marking).Title("Leaderboard");
         var topTen = rows.Take(10).ToList();
         foreach (var row in topTen)
@@ -157,10 +160,10 @@ public sealed class SimulatedGamesService : IGamesService
     }
 
     /// <summary>The rows of a leaderboard, best first, seeded when it is new.</summary>
-    public IReadOnlyList<LeaderboardEntry> Rankings(string leaderboardId) => book.Get(leaderboardId).Ranked();
+    public IReadOnlyList<LeaderboardEntry> Rankings(string leaderboardId) => Book.Get(leaderboardId).Ranked();
 
     /// <summary>The player's best score on the leaderboard, or null before the first.</summary>
-    public long? PlayerBest(string leaderboardId) => book.Get(leaderboardId).PlayerBest;
+    public long? PlayerBest(string leaderboardId) => Book.Get(leaderboardId).PlayerBest;
 
     /// <summary>Blocks until the leaderboard file holds every recorded score.</summary>
     public bool WaitForWrites() => writer.WaitForWrites();
@@ -176,9 +179,9 @@ public sealed class SimulatedGamesService : IGamesService
 
     private void Save()
     {
-        if (book.CanSave)
+        if (Book.CanSave)
         {
-            writer.Replace(LeaderboardFilePath, book.ToJson());
+            writer.Replace(LeaderboardFilePath, Book.ToJson());
         }
     }
 

@@ -58,10 +58,30 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Presses_sent_right_before_a_stop_signal_all_count()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
+        ulong window = FindWindow(display, game);
+        var (width, height) = Geometry(display, window);
+        WaitForFirstFrame(display, window, width, height, game);
+
+        // The signal follows the last of a quick run of presses at once.
+        Tools.Run("xdotool", display.Environment, ToolTimeout,
+            "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), (width / 2).ToString(CultureInfo.InvariantCulture),
+            (height / 2).ToString(CultureInfo.InvariantCulture), "click", "--repeat", "30", "--delay", "1", "1");
+        Signal(game, "TERM");
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
+        Assert.Equal(30, prefs.RootElement.GetProperty("hiScore").GetInt32());
+    }
+
+    [WindowFact]
     public void Every_stop_signal_closes_the_game_like_the_window_and_saves_the_preferences()
     {
         using var display = VirtualDisplay.Start();
-        foreach (var signal in new[] { "TERM", "INT", "HUP", "QUIT" })
+        foreach (var signal in new[] { "TERM", "INT", "HUP", "QUIT" }.Where(signal => !InheritsIgnored(signal)))
         {
             var folder = Path.Combine(dataFolder, signal);
             using var game = GameProcess.Start(display.Environment, "--data-dir", folder);
@@ -172,6 +192,18 @@ public sealed class WindowTests : IDisposable
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether the game starts with <paramref name="signal"/> ignored: a process keeps the ignored signals of
+    /// the one that started it, and a shell starts a background job with SIGINT and SIGQUIT ignored, which
+    /// the runtime then leaves alone. Such a game never sees the signal, as a shell's users expect.
+    /// </summary>
+    private static bool InheritsIgnored(string signal)
+    {
+        int number = signal switch { "HUP" => 1, "INT" => 2, "QUIT" => 3, "TERM" => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal)) };
+        var mask = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return mask is not null && (ulong.Parse(mask["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) >> (number - 1) & 1) == 1;
     }
 
     private static void Signal(GameProcess game, string signal)

@@ -52,6 +52,28 @@ public sealed class StepOrderTests : IDisposable
         ], journal);
     }
 
+    [Fact]
+    public void WorkTheFirstFrameDoesNotShowRunsAtTheStartOfTheSecondAfterTheFirstIsDrawn()
+    {
+        host.Engine.FrameDrawn = () => journal.Add($"drawn {host.Engine.Time.FrameCount}");
+        host.Engine.AfterFirstFrame(() => journal.Add("deferred a"));
+        host.Engine.AfterFirstFrame(() => throw new InvalidOperationException("broken"));
+        host.Engine.AfterFirstFrame(() => journal.Add("deferred b"));
+        host.Start();
+        host.Step(1);
+        Assert.Equal(["drawn 1"], journal);
+
+        host.ExpectFailures();
+        host.Step(2);
+        Assert.Equal(["drawn 1", "deferred a", "deferred b", "drawn 2", "drawn 3"], journal);
+        Assert.Single(host.Failures);
+
+        // Handed over once the first frame is past: the next frame runs it, once.
+        host.Engine.AfterFirstFrame(() => journal.Add("late"));
+        host.Step(2);
+        Assert.Equal(["drawn 1", "deferred a", "deferred b", "drawn 2", "drawn 3", "late", "drawn 4", "drawn 5"], journal);
+    }
+
     private IEnumerator Waits()
     {
         yield return null;

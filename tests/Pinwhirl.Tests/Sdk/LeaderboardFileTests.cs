@@ -41,7 +41,14 @@ public sealed class LeaderboardFileTests : IDisposable
             File.WriteAllBytes(LeaderboardFile, Encoding.Latin1.GetBytes(contents));
         }
 
-        using var kit = SpecialFiles.Within(() => new KitHost(dataFolder: dataFolder) { KeepDataFolder = true });
+        // The file is read once the first frame is out.
+        using var kit = SpecialFiles.Within(() =>
+        {
+            var started = new KitHost(dataFolder: dataFolder) { KeepDataFolder = true };
+            started.Host.Start();
+            started.Host.Step(2);
+            return started;
+        });
 
         var error = Assert.Single(kit.Host.Log.Texts());
         var aside = Assert.Single(Directory.GetFileSystemEntries(LeaderboardFolder, "leaderboard.json.unreadable-*"));

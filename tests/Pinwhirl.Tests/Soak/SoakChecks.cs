@@ -10,7 +10,7 @@ namespace Pinwhirl.Soak;
 /// high score never falls and equals the best tap count of any game so far, abandoned ones included; the
 /// stored game count equals the game-over OKs pressed; something on the screen can always be pressed
 /// (no panel, dialog or ad is left open with nothing to close it); and no advertisement but the
-/// player-chosen rewarded one shows once the no-ads product is recorded as owned. At every game's end
+/// player-chosen rewarded one opens once the no-ads product is recorded as owned. At every game's end
 /// and after every quit: every file in the data folder reads back whole.
 /// </summary>
 internal sealed class SoakChecks
@@ -22,6 +22,7 @@ internal sealed class SoakChecks
     private readonly SoakLog log;
     private readonly SoakReport report;
     private bool owned;
+    private readonly HashSet<SceneObject> adsOpenWhenBought = [];
     private readonly Dictionary<string, long> checkedLogBytes = [];
     private SoakSession session;
     private SoakMonkey? monkey;
@@ -47,6 +48,7 @@ internal sealed class SoakChecks
         monkey = null;
         session = next;
         owned = Stored(PreferenceKeys.RemoveAdsProduct) == 1;
+        adsOpenWhenBought.Clear();
         stuckSeconds = 0;
         bannerWithNoAdsSeconds = 0;
         return this;
@@ -106,7 +108,14 @@ internal sealed class SoakChecks
     private void NoAdsMeansNoAds()
     {
         var ownedNow = Stored(PreferenceKeys.RemoveAdsProduct) == 1;
-        report.NoAdsBought += ownedNow && !owned && monkey is not null ? 1 : 0;
+        if (ownedNow && !owned)
+        {
+            // An ad already on the screen when a purchase (or a pay-later approval) comes through may finish.
+            report.NoAdsBought += monkey is not null ? 1 : 0;
+            adsOpenWhenBought.Clear();
+            adsOpenWhenBought.UnionWith(session.Engine.RootObjects.Where(r => r.Name.StartsWith("TestAd", StringComparison.Ordinal)));
+        }
+
         owned = ownedNow;
         if (!owned)
         {
@@ -120,7 +129,7 @@ internal sealed class SoakChecks
                 continue;
             }
 
-            if (root.Name is "TestAdInterstitial" or "TestAdAppOpen")
+            if (root.Name is "TestAdInterstitial" or "TestAdAppOpen" && !adsOpenWhenBought.Contains(root))
             {
                 throw run.Fail($"{root.Name} shows although the no-ads product is owned");
             }

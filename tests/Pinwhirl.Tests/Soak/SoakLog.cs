@@ -5,7 +5,7 @@ namespace Pinwhirl.Soak;
 /// <summary>Keeps the last lines the game logged, for the report of a failed soak.</summary>
 internal sealed class SoakLog : ILogSink
 {
-    private const int Kept = 40;
+    private const int Kept = 120;
     private readonly Queue<string> lines = new();
 
     public void Write(LogEntry entry)

@@ -36,6 +36,7 @@ public sealed class SoakRun
     private double lastGameEnd;
     private bool ownsNoAds;
     private int noAdsFromGame;
+    private int target;
     private int focusBackInFrames = -1;
     private int resumeInFrames = -1;
 
@@ -58,6 +59,7 @@ public sealed class SoakRun
     public SoakReport Play(int games)
     {
         // The later part of the run is played by a player who owns the no-ads product.
+        target = games;
         noAdsFromGame = random.Next(games / 2, games + 1);
         Launch();
         try
@@ -267,7 +269,7 @@ public sealed class SoakRun
 
     internal SoakFailure Fail(string what) =>
         new(Seed, $"Soak seed {Seed} broke after {report.Games} games, frame {report.Frames}, {playedSeconds:0.0} s of play: {what}\n"
-            + $"Repeat it with the same seed (PINWHIRL_SOAK_SEED={Seed}, or bench: soak {report.Games + 1} {Seed}).\n"
+            + $"Repeat it with the same seed (PINWHIRL_SOAK_SEED={Seed}, with the same number of games, or bench: soak {target} {Seed}).\n"
             + (checks is null ? "" : checks.Describe() + "\n")
             + "Last log lines:\n" + log.Tail());
 }
