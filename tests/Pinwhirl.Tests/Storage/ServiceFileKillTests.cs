@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Pinwhirl.Engine.Logging;
 using Pinwhirl.Services.Settings;
-using Pinwhirl.Testing;
 using Writer = Pinwhirl.FileKillWriter.Program;
 
 namespace Pinwhirl.Tests.Storage;
@@ -19,8 +17,6 @@ namespace Pinwhirl.Tests.Storage;
 public sealed class ServiceFileKillTests : IDisposable
 {
     private const int Rounds = 40;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
-
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -103,40 +99,6 @@ public sealed class ServiceFileKillTests : IDisposable
         }
     }
 
-    /// <summary>Starts the writer, waits for its first write on the disk, lets it run a little and kills it.</summary>
-    private static async Task<(int Started, string Errors)> KillWhileWriting(string mode, string path, Random random, string context)
-    {
-        var errors = new StringBuilder();
-        using var child = new Process { StartInfo = ChildProcess.Dotnet(Path.Combine(AppContext.BaseDirectory, "Pinwhirl.FileKillWriter.dll"), [mode, path]) };
-        child.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is not null)
-            {
-                lock (errors)
-                {
-                    errors.AppendLine(e.Data);
-                }
-            }
-        };
-        child.Start();
-        child.BeginErrorReadLine();
-        int started;
-        try
-        {
-            var line = await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
-            Assert.True(line is not null && line.StartsWith("started ", StringComparison.Ordinal), $"{context}: the writer did not start: {line} {errors}");
-            started = int.Parse(line["started ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-            Thread.Sleep(random.Next(5, 61));
-        }
-        finally
-        {
-            child.Kill();
-            child.WaitForExit();
-        }
-
-        lock (errors)
-        {
-            return (started, errors.ToString());
-        }
-    }
+    private static Task<(int Started, string Errors)> KillWhileWriting(string mode, string path, Random random, string context) =>
+        KilledWriter.RunAndKill("Pinwhirl.FileKillWriter.dll", [mode, path], random, context);
 }
