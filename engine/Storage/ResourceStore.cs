@@ -33,6 +33,7 @@ public sealed class ResourceStore
     private readonly Logging.GameLog log;
     private readonly Dictionary<string, DataAsset> records = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Sprite>> spritesToDraw = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> sounds = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -107,11 +108,40 @@ public sealed class ResourceStore
     public void AddSprite(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        spritesToDraw.Remove(sprite.Name);
         sprites[sprite.Name] = sprite;
     }
 
+    /// <summary>
+    /// Adds a sprite that is drawn only when it is first loaded: pictures of a panel the player may never
+    /// open cost nothing at start. <paramref name="draw"/> runs once, at that first load, and must give a
+    /// sprite of that name; the sprite is then kept like an added one.
+    /// </summary>
+    public void AddSprite(string name, Func<Sprite> draw)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(draw);
+        sprites.Remove(name);
+        spritesToDraw[name] = draw;
+    }
+
     /// <summary>The sprite added under the name, or null when there is none or it has been destroyed.</summary>
-    public Sprite? LoadSprite(string name) => Find(sprites, name);
+    public Sprite? LoadSprite(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (spritesToDraw.Remove(name, out var draw))
+        {
+            var drawn = draw();
+            if (drawn.Name != name)
+            {
+                throw new InvalidOperationException($"The sprite drawn for {name} is named {drawn.Name}.");
+            }
+
+            sprites[name] = drawn;
+        }
+
+        return Find(sprites, name);
+    }
 
     public void AddSound(SoundClip clip)
     {

@@ -17,21 +17,28 @@ public static class PromoTileSprites
 
     private const float CornerFraction = 0.2f;
 
+    /// <summary>The names of the four icons, in the order <see cref="Create(int)"/> gives them.</summary>
+    public static IReadOnlyList<string> Names { get; } = [KiteRushName, BubbleBayName, StarHopperName, StackTowerName];
+
     /// <summary>The four icons, <paramref name="size"/> pixels a side.</summary>
-    public static Sprite[] Create(int size = 320)
+    public static Sprite[] Create(int size = 320) => Names.Select(name => Create(name, size)).ToArray();
+
+    /// <summary>The icon of that name (one of <see cref="Names"/>), <paramref name="size"/> pixels a side.</summary>
+    public static Sprite Create(string name, int size = 320)
     {
         if (size < 32)
         {
             throw new ArgumentOutOfRangeException(nameof(size), size, "An icon needs at least 32 pixels a side.");
         }
 
-        return
-        [
-            Draw(KiteRushName, size, Rgb(0x7F, 0xD1, 0xFF), Rgb(0x3A, 0x86, 0xFF), KiteRush),
-            Draw(BubbleBayName, size, Rgb(0x4F, 0xE0, 0xC8), Rgb(0x1C, 0x8C, 0x9E), BubbleBay),
-            Draw(StarHopperName, size, Rgb(0x6A, 0x4C, 0xD8), Rgb(0x1D, 0x1B, 0x4A), StarHopper),
-            Draw(StackTowerName, size, Rgb(0xFF, 0xD8, 0x6B), Rgb(0xFF, 0x8A, 0x3D), StackTower),
-        ];
+        return name switch
+        {
+            KiteRushName => Draw(KiteRushName, size, Rgb(0x7F, 0xD1, 0xFF), Rgb(0x3A, 0x86, 0xFF), KiteRush),
+            BubbleBayName => Draw(BubbleBayName, size, Rgb(0x4F, 0xE0, 0xC8), Rgb(0x1C, 0x8C, 0x9E), BubbleBay),
+            StarHopperName => Draw(StarHopperName, size, Rgb(0x6A, 0x4C, 0xD8), Rgb(0x1D, 0x1B, 0x4A), StarHopper),
+            StackTowerName => Draw(StackTowerName, size, Rgb(0xFF, 0xD8, 0x6B), Rgb(0xFF, 0x8A, 0x3D), StackTower),
+            _ => throw new ArgumentException($"There is no icon named {name}.", nameof(name)),
+        };
     }
 
     /// <summary>The picture a tile keeps when its game has none: a grey square with a ring.</summary>

@@ -30,9 +30,10 @@ internal static class CrossPromoSceneComposition
     public static CrossPromoPanel Compose(
         GameEngine engine, SceneWidgets ui, Button moreGames, AppOpenAdManager appOpenAds, NotificationController reminders)
     {
-        foreach (var sprite in PromoTileSprites.Create())
+        // The icons are drawn when the panel first names them, not while the game starts.
+        foreach (var name in PromoTileSprites.Names)
         {
-            engine.Resources.AddSprite(sprite);
+            engine.Resources.AddSprite(name, () => PromoTileSprites.Create(name));
         }
 
         var backButton = engine.CreateObject("BackButton").AddComponent<BackButton>();

@@ -135,6 +135,32 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(store.LoadSprite("Tap1"));
         Assert.Null(store.LoadSound("Tap"));
     }
+
+    [Fact]
+    public void A_sprite_added_to_be_drawn_is_drawn_once_at_its_first_load()
+    {
+        int draws = 0;
+        store.AddSprite("Icon", () =>
+        {
+            draws++;
+            return new Sprite("Icon", 1, 1, [1, 2, 3, 4]);
+        });
+        Assert.Equal(0, draws);
+
+        var first = store.LoadSprite("Icon");
+        Assert.Same(first, store.LoadSprite("Icon"));
+        Assert.Equal(1, draws);
+
+        // A sprite added under the same name before the first load takes the drawing's place.
+        var drawn = new Sprite("Other", 1, 1, [0, 0, 0, 0]);
+        store.AddSprite("Other", () => throw new InvalidOperationException("not to be drawn"));
+        var added = new Sprite("Other", 1, 1, [9, 9, 9, 9]);
+        store.AddSprite(added);
+        Assert.Same(added, store.LoadSprite("Other"));
+
+        store.AddSprite("Misnamed", () => drawn);
+        Assert.Throws<InvalidOperationException>(() => store.LoadSprite("Misnamed"));
+    }
 }
 
 internal enum SampleSide
