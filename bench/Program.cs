@@ -15,6 +15,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Benchmarks that take a size: "soak 5000 [seed]", "window-soak MINUTES".
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return SoakBenchmark.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "window-soak")
+        {
+            return WindowSoakBenchmark.Run(args[1..]);
+        }
+
         var unknown = args.Where(name => !Benchmarks.Any(b => b.Name == name)).ToArray();
         if (unknown.Length > 0)
         {

@@ -220,6 +220,10 @@ public sealed partial class GamePlayController : SceneComponent
         }
 
         TimeOutAdBtn.Interactable = false;
+
+        // A skip pressed while the ad button's rewarded extra time was taking over left Skip unusable; every
+        // time-out offers it again, so a player without an ad is never held at this panel.
+        skipTimeoutButton.Interactable = true;
         StartRoutine(DelayedAdActive());
         SetShown(displayBlock, true);
         OpenPanel(timeOutPanel);

@@ -61,18 +61,23 @@ internal sealed class WindowProcess : IDisposable
     }
 
     /// <summary>Peak resident memory (VmHWM) in bytes.</summary>
-    public long PeakResidentBytes()
+    public long PeakResidentBytes() => StatusBytes("VmHWM:");
+
+    /// <summary>Resident memory now (VmRSS) in bytes.</summary>
+    public long ResidentBytes() => StatusBytes("VmRSS:");
+
+    private long StatusBytes(string field)
     {
         foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
         {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(field, StringComparison.Ordinal))
             {
-                var kilobytes = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                var kilobytes = line[field.Length..].Trim().Split(' ')[0];
                 return long.Parse(kilobytes, CultureInfo.InvariantCulture) * 1024;
             }
         }
 
-        throw new InvalidOperationException("No VmHWM line in /proc/PID/status.");
+        throw new InvalidOperationException($"No {field} line in /proc/PID/status.");
     }
 
     public bool HasExited => process.HasExited;

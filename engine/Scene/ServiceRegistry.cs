@@ -11,6 +11,9 @@ public sealed class ServiceRegistry
     /// <summary>The service for <typeparamref name="T"/>, or null when none is registered.</summary>
     public T? Find<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Every registered service once, in no particular order (a service registered for two interfaces counts once).</summary>
+    public IEnumerable<object> All => services.Values.Distinct(ReferenceEqualityComparer.Instance);
+
     /// <summary>The service for <typeparamref name="T"/>; throws when none is registered.</summary>
     public T Get<T>() where T : class =>
         Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");

@@ -48,7 +48,13 @@ public sealed class NotificationController : SceneComponent
         waitStartFrame = Engine.Time.FrameCount;
         yield return new WaitUntil(IsAdNetworkInitialized);
         ClearAllNotifications();
-        var settings = NotificationSettings.Instance!;
+
+        // Without its packed record (the loader has said why) there is no channel and no reminder to set.
+        if (NotificationSettings.Instance is not { } settings)
+        {
+            yield break;
+        }
+
         androidNotifications!.RequestAuthorization();
         androidNotifications.RegisterNotificationChannel(
             settings.channelId, settings.chanelName, settings.channelDescription,
@@ -77,7 +83,11 @@ public sealed class NotificationController : SceneComponent
     private void ScheduleReminders()
     {
         Engine.Services.Find<ILocalNotificationService>()?.CancelAllNotifications();
-        var settings = NotificationSettings.Instance!;
+        if (NotificationSettings.Instance is not { } settings)
+        {
+            return;
+        }
+
         settings.ShuffleAndroidNotificationData();
         int count = settings.notificationTimes.Count;
         if (settings.androidNotifications.Count < count)

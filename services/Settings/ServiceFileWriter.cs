@@ -24,11 +24,16 @@ public sealed class ServiceFileWriter
     // Written by the writer thread only (one writer thread at a time); read by the game to try again.
     private volatile bool failing;
 
+    // Touched by the writer thread only.
+    private readonly HashSet<string> logsMended = [];
+    private readonly HashSet<string> filesCleared = [];
+
     public ServiceFileWriter(GameLog log) => this.log = log ?? throw new ArgumentNullException(nameof(log));
 
     /// <summary>
     /// Replaces the file with <paramref name="text"/> atomically (<see cref="FileSafety.WriteAtomically(string, ReadOnlySpan{byte})"/>),
-    /// so the file is always whole. The task completes once the write has been done, with false when it
+    /// so the file is always whole. Before the first replace of a file, temporary files that a killed process
+    /// left beside it are removed. The task completes once the write has been done, with false when it
     /// failed (the failure is logged); a caller on the main thread polls it rather than waiting for it.
     /// </summary>
     public Task<bool> Replace(string filePath, string text)
@@ -38,7 +43,10 @@ public sealed class ServiceFileWriter
         return job.Done.Task;
     }
 
-    /// <summary>Appends <paramref name="line"/> and a line break to the file and flushes it to the disk.</summary>
+    /// <summary>
+    /// Appends <paramref name="line"/> and a line break to the file and flushes it to the disk. Before the first
+    /// append to a file, a torn last line that a killed process left is cut off, with one warning line.
+    /// </summary>
     public void AppendLine(string filePath, string line) => Queue(new Job(filePath, line + "\n", Append: true));
 
     /// <summary>True while the last write failed: what it held is not on the disk yet.</summary>
@@ -104,12 +112,20 @@ public sealed class ServiceFileWriter
             var bytes = Encoding.UTF8.GetBytes(job.Text);
             if (job.Append)
             {
-                using var stream = new FileStream(job.FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var stream = new FileStream(job.FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+                MendTornTail(job.FilePath, stream);
+                stream.Seek(0, SeekOrigin.End);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             else
             {
+                // Temporary files of a replace that a killed process never renamed are removed before the first one.
+                if (filesCleared.Add(job.FilePath))
+                {
+                    FileSafety.RemoveLeftovers(job.FilePath);
+                }
+
                 FileSafety.WriteAtomically(job.FilePath, bytes);
             }
 
@@ -125,6 +141,21 @@ public sealed class ServiceFileWriter
             }
 
             job.Done.TrySetResult(false);
+        }
+    }
+
+    /// <summary>Once per log: a torn last line left by a killed process is cut off before the first append.</summary>
+    private void MendTornTail(string filePath, FileStream stream)
+    {
+        if (!logsMended.Add(filePath))
+        {
+            return;
+        }
+
+        var cut = AppendOnlyLog.CutTornTail(stream);
+        if (cut > 0)
+        {
+            log.Warning($"Cut off the torn last line of {Path.GetFullPath(filePath)} ({cut} bytes), left by a write that was cut off.");
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 
@@ -11,8 +10,6 @@ namespace Pinwhirl.Tests.Storage;
 public sealed class PreferenceKillTests : IDisposable
 {
     private const int Rounds = 200;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
-
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -28,22 +25,7 @@ public sealed class PreferenceKillTests : IDisposable
         for (var round = 0; round < Rounds; round++)
         {
             var context = $"round {round}, seed {seed}";
-            var errors = new StringBuilder();
-            using var child = StartChild(path, errors);
-            int started;
-            try
-            {
-                var line = await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
-                Assert.True(line is not null && line.StartsWith("started ", StringComparison.Ordinal),
-                    $"{context}: the writer did not start: {line} {errors}");
-                started = int.Parse(line["started ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-                Thread.Sleep(random.Next(5, 61));
-            }
-            finally
-            {
-                child.Kill();
-                child.WaitForExit();
-            }
+            var (started, errors) = await KilledWriter.RunAndKill("Pinwhirl.PrefsWriter.dll", [path], random, context);
 
             var n = ReadWholeSave(path, context);
             Assert.True(n >= started, $"{context}: the file holds save {n}, but save {started} was on the disk");
@@ -81,32 +63,5 @@ public sealed class PreferenceKillTests : IDisposable
             Assert.True(value.Equals(actual), $"{context}: save {n} has \"{key}\" = {actual}, expected {value}");
         }
         return n;
-    }
-
-    private static Process StartChild(string prefsPath, StringBuilder errors)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinwhirl.PrefsWriter.dll");
-        var start = new ProcessStartInfo(Pinwhirl.Testing.ChildProcess.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(prefsPath);
-        var child = new Process { StartInfo = start };
-        child.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is not null)
-            {
-                lock (errors)
-                {
-                    errors.AppendLine(e.Data);
-                }
-            }
-        };
-        child.Start();
-        child.BeginErrorReadLine();
-        return child;
     }
 }
