@@ -32,9 +32,9 @@ public sealed class LeaderboardFileTests : IDisposable
     [MemberData(nameof(UnreadableFiles))]
     public void An_unreadable_file_is_moved_aside_and_the_board_starts_from_the_seeds(string contents)
     {
-        if (SpecialFiles.KindNames.Contains(contents))
+        if (NonRegularFiles.KindNames.Contains(contents))
         {
-            SpecialFiles.Plant(contents, LeaderboardFile, LeaderboardBook.MaxFileBytes);
+            NonRegularFiles.Plant(contents, LeaderboardFile, LeaderboardBook.MaxFileBytes);
         }
         else
         {
@@ -42,7 +42,7 @@ public sealed class LeaderboardFileTests : IDisposable
         }
 
         // The file is read once the first frame is out.
-        using var kit = SpecialFiles.Within(() =>
+        using var kit = NonRegularFiles.Within(() =>
         {
             var started = new KitHost(dataFolder: dataFolder) { KeepDataFolder = true };
             started.Host.Start();

@@ -66,18 +66,18 @@ public sealed class ServiceSettingsTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(NonRegularFiles.Kinds), MemberType = typeof(NonRegularFiles))]
     public void A_special_settings_file_gives_the_defaults_at_once_and_is_left_in_place(string kind)
     {
         using var folder = new TempFolder();
         var file = folder.File("services.json");
-        SpecialFiles.Plant(kind, file, ServiceSettings.MaxFileBytes);
+        NonRegularFiles.Plant(kind, file, ServiceSettings.MaxFileBytes);
 
         var log = new MemorySinkLog();
-        var settings = SpecialFiles.Within(() => ServiceSettings.Load(file, log.Log));
+        var settings = NonRegularFiles.Within(() => ServiceSettings.Load(file, log.Log));
 
         AssertDefaults(settings);
-        Assert.StartsWith($"Service settings file {file} could not be read ({SpecialFiles.Reason(kind)}", Assert.Single(log.Sink.Texts()));
+        Assert.StartsWith($"Service settings file {file} could not be read ({NonRegularFiles.Reason(kind)}", Assert.Single(log.Sink.Texts()));
         Assert.True(Path.Exists(file));
         Assert.Single(Directory.GetFileSystemEntries(folder.Path));
     }
@@ -86,7 +86,7 @@ public sealed class ServiceSettingsTests
     public void A_device_named_as_the_settings_file_is_only_read()
     {
         var log = new MemorySinkLog();
-        var settings = SpecialFiles.Within(() => ServiceSettings.Load("/dev/zero", log.Log));
+        var settings = NonRegularFiles.Within(() => ServiceSettings.Load("/dev/zero", log.Log));
 
         AssertDefaults(settings);
         Assert.Equal(

@@ -98,7 +98,7 @@ public sealed class GameLogTests : IDisposable
     public void A_named_pipe_as_the_player_log_never_holds_the_game_at_its_end()
     {
         var path = folder.File("player.log");
-        SpecialFiles.Plant("named pipe", path, 0);
+        NonRegularFiles.Plant("named pipe", path, 0);
         var sink = new PlayerLogSink(path);
         sink.Write(new LogEntry(LogLevel.Info, "Start"));
 

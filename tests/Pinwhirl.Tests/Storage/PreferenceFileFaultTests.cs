@@ -70,12 +70,12 @@ public sealed class PreferenceFileFaultTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(NonRegularFiles.Kinds), MemberType = typeof(NonRegularFiles))]
     public void A_special_file_under_the_name_is_unreadable_and_kept_aside(string kind)
     {
-        SpecialFiles.Plant(kind, PrefsPath, PreferenceFile.MaxBytes);
+        NonRegularFiles.Plant(kind, PrefsPath, PreferenceFile.MaxBytes);
 
-        using (var store = SpecialFiles.Within(Open))
+        using (var store = NonRegularFiles.Within(Open))
         {
             Assert.False(store.HasKey("hiScore"));
             store.WriteInt("hiScore", 5);
@@ -83,7 +83,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
 
         var error = Assert.Single(sink.Texts());
         var aside = folder.File("prefs.json.unreadable-20250314-103000");
-        Assert.Equal($"Preferences file {PrefsPath} could not be read ({SpecialFiles.Reason(kind)}", error[..(error.IndexOf('(') + 1 + SpecialFiles.Reason(kind).Length)]);
+        Assert.Equal($"Preferences file {PrefsPath} could not be read ({NonRegularFiles.Reason(kind)}", error[..(error.IndexOf('(') + 1 + NonRegularFiles.Reason(kind).Length)]);
         Assert.EndsWith($"; moved it to {aside} and started with empty preferences.", error);
         Assert.True(Path.Exists(aside), "Nothing was kept aside.");
         using var reopened = Open();

@@ -4,22 +4,22 @@ using Pinwhirl.Tests.Storage;
 
 namespace Pinwhirl.Tests.Notifications;
 
-public sealed class ReminderFileSpecialTests
+public sealed class ReminderFileNonRegularTests
 {
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(NonRegularFiles.Kinds), MemberType = typeof(NonRegularFiles))]
     public void A_special_file_as_the_reminders_file_is_unreadable_at_once_and_moved_aside(string kind)
     {
         using var host = new ReminderHost();
         var file = PendingReminderFile.PathIn(host.Host.DataFolder);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        SpecialFiles.Plant(kind, file, PendingReminderFile.MaxBytes);
+        NonRegularFiles.Plant(kind, file, PendingReminderFile.MaxBytes);
 
-        using var again = SpecialFiles.Within(() => new ReminderHost(dataFolder: host.Host.DataFolder));
+        using var again = NonRegularFiles.Within(() => new ReminderHost(dataFolder: host.Host.DataFolder));
 
         Assert.Empty(again.Notifications.Pending);
         var line = Assert.Single(again.Host.Log.Texts(LogLevel.Error));
-        Assert.StartsWith($"Reminders file {file} could not be read ({SpecialFiles.Reason(kind)}", line);
+        Assert.StartsWith($"Reminders file {file} could not be read ({NonRegularFiles.Reason(kind)}", line);
         Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!, "pending.json.unreadable-*"));
     }
 }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Pinwhirl.Tests.Storage;
 
 /// <summary>Puts things that are not regular files under a stored file's name.</summary>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     /// <summary>The kinds a test can plant, each with the words the game uses for it.</summary>
     public static readonly string[] KindNames = ["named pipe", "link to /dev/zero", "folder", "oversized file"];
