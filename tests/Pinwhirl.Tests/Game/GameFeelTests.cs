@@ -128,15 +128,7 @@ public sealed class GameFeelTests
             }
         });
         var celebration = scene.Screen.Feel.Celebration;
-        for (int i = 0; i < taps; i++)
-        {
-            scene.Tap();
-        }
-
-        scene.Controller.timeCounter = 0.05f;
-        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.TimeOutPanel), maxFrames: 60));
-        scene.Click(scene.Screen.SkipTimeOutButton);
-        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.GameOverPanel), maxFrames: 120));
+        scene.FinishGame(taps);
 
         Assert.Equal(record, celebration.RecordAtFirstTap);
         Assert.Equal(celebrates, celebration.IsCelebrating);

@@ -107,6 +107,21 @@ internal sealed class GameScene : IDisposable
         Assert.True(Host.StepUntil(() => GameScreen.IsOpen(Screen.TimeOutPanel), maxFrames: 40 * 60));
     }
 
+    /// <summary>Taps, lets the rest of the countdown run out, skips the extra time: the game-over panel is open.</summary>
+    public void FinishGame(int taps)
+    {
+        WaitUntilTapsCount();
+        for (int i = 0; i < taps; i++)
+        {
+            Tap();
+        }
+
+        Controller.timeCounter = 0.05f;
+        Assert.True(Host.StepUntil(() => GameScreen.IsOpen(Screen.TimeOutPanel), maxFrames: 60));
+        Click(Screen.SkipTimeOutButton);
+        Assert.True(Host.StepUntil(() => GameScreen.IsOpen(Screen.GameOverPanel), maxFrames: 120));
+    }
+
     /// <summary>What a shown rewarded advertisement does: five more seconds, the time-out panel closed.</summary>
     public void TakeRewardedExtraTime()
     {

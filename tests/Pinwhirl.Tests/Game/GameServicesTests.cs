@@ -9,21 +9,6 @@ namespace Pinwhirl.Tests.Game;
 /// <summary>The game screen with the real analytics and games-service stand-ins: level names, the game count, scores.</summary>
 public sealed class GameServicesTests
 {
-    /// <summary>Taps, lets the rest of the countdown run out, skips the extra time: the game-over panel is open.</summary>
-    private static void FinishGame(GameScene scene, int taps)
-    {
-        scene.WaitUntilTapsCount();
-        for (int i = 0; i < taps; i++)
-        {
-            scene.Tap();
-        }
-
-        scene.Controller.timeCounter = 0.05f;
-        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.TimeOutPanel), maxFrames: 60));
-        scene.Click(scene.Screen.SkipTimeOutButton);
-        Assert.True(scene.Host.StepUntil(() => GameScreen.IsOpen(scene.Screen.GameOverPanel), maxFrames: 120));
-    }
-
     private static void PressGameOverOk(GameScene scene)
     {
         scene.Click(scene.Screen.GameOverOkButton);
@@ -69,7 +54,7 @@ public sealed class GameServicesTests
         {
             if (resetReport is null)
             {
-                FinishGame(scene, taps: 3);
+                scene.FinishGame(taps: 3);
                 scene.Click(scene.Screen.GameOverOkButton);
                 Assert.True(scene.Screen.PlayWithAdsPanel.SceneObject.ActiveInHierarchy);
                 scene.Click(scene.Screen.Ads.ClosePlayWithAdsButton);
@@ -79,7 +64,7 @@ public sealed class GameServicesTests
             {
                 if (!GameScreen.IsOpen(scene.Screen.GameOverPanel))
                 {
-                    FinishGame(scene, taps: 3);
+                    scene.FinishGame(taps: 3);
                 }
 
                 PressGameOverOk(scene);
@@ -109,7 +94,7 @@ public sealed class GameServicesTests
             first.Engine.Preferences.WriteInt("_playwithAds", 1);
             for (int game = 0; game < 2; game++)
             {
-                FinishGame(first, taps: 2);
+                first.FinishGame(taps: 2);
                 PressGameOverOk(first);
             }
         }
@@ -118,7 +103,7 @@ public sealed class GameServicesTests
         Assert.Equal(2, relaunched.Controller.GameCount);
         Assert.Equal(["Level-2"], ReportedLevels(relaunched));
 
-        FinishGame(relaunched, taps: 2);
+        relaunched.FinishGame(taps: 2);
         PressGameOverOk(relaunched);
 
         Assert.Equal(["Level-2", "Level-3", "Level-3"], ReportedLevels(relaunched));
@@ -144,7 +129,7 @@ public sealed class GameServicesTests
 
         Assert.Equal(!signedOutAtGameOver, scene.Games.IsAuthenticated);
 
-        FinishGame(scene, taps: 100);
+        scene.FinishGame(taps: 100);
         if (signedOutAtGameOver)
         {
             Assert.Empty(scene.Games.Reports);
@@ -191,7 +176,7 @@ public sealed class GameServicesTests
         Assert.Equal(0, scene.Controller.GameCount);
         Assert.Equal(["Level-0", "Level-0"], ReportedLevels(scene));
 
-        FinishGame(scene, taps: 3);
+        scene.FinishGame(taps: 3);
 
         Assert.Equal([3L], scene.Games.Reports.Select(r => r.Score));
         Assert.Equal(["Level-0", "Level-0"], LevelsInFile(scene));
