@@ -26,7 +26,7 @@ public sealed class ResourceStore
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
+        Converters = { new EnumNameConverter(allowIntegerValues: true) },
     };
 
     private readonly string? resourcesFolder;

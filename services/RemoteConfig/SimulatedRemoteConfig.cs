@@ -26,7 +26,7 @@ public sealed class SimulatedRemoteConfig : IRemoteConfigService, IRemoteConfigu
     private readonly ServiceSettings settings;
     private readonly ServiceAnswers answers;
     private readonly CancellationTokenSource ending = new();
-    private HttpClient? client;
+    private RemoteAddressClient? client;
 
     private List<RemoteValue> defaults = [];
     private IReadOnlyList<RemoteValue> activated = [];
@@ -113,11 +113,9 @@ public sealed class SimulatedRemoteConfig : IRemoteConfigService, IRemoteConfigu
         }
         else
         {
-            var http = client ??= NewClient();
-            var timeout = TimeSpan.FromSeconds(section.TimeoutSeconds);
-            var token = ending.Token;
+            client ??= new RemoteAddressClient();
             source = SafeForm(address);
-            reading = Task.Run(() => RemoteValuesReader.ReadAddressAsync(http, address, timeout, token));
+            reading = client.Read(address, TimeSpan.FromSeconds(section.TimeoutSeconds), ending.Token);
         }
 
         answers.After(section.FetchDelaySeconds, () => AnswerWhenRead(request, source, reading));
@@ -153,9 +151,6 @@ public sealed class SimulatedRemoteConfig : IRemoteConfigService, IRemoteConfigu
 
     /// <summary>The address as it may appear in a log line: no user name, password or query.</summary>
     internal static string SafeForm(Uri address) => $"{address.Scheme}://{address.Authority}{address.AbsolutePath}";
-
-    private static HttpClient NewClient() =>
-        new(new SocketsHttpHandler { MaxAutomaticRedirections = 5 }) { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>Adds the value, or replaces the value of its key where that key already stands.</summary>
     private static void Place(List<RemoteValue> values, RemoteValue value)
