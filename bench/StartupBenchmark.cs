@@ -82,7 +82,7 @@ public static class StartupBenchmark
                 quietRuns.Add(Measure(quiet, display, dataRoot));
             }
 
-            Console.WriteLine($"startup: {rounds} rounds, 540 x 960, median (min .. max)");
+            Console.WriteLine($"startup: {rounds} rounds, 540 x 960, median (min .. max); {AheadOfTimeCode.Describe(folder)}");
             Print("first frame", gameRuns, bareRuns, run => run.FirstFrameSeconds, "s", 3, 1.3);
             Print($"CPU at {PressesPerSecond} presses/s", gameRuns, bareRuns, run => run.PressedCpu, "% of a core", 1, 1.5);
             Print("idle CPU", gameRuns, bareRuns, run => run.IdleCpu, "% of a core", 2, 0.1);

@@ -65,7 +65,7 @@ public sealed class PinwhirlWindow : Game
     private UiRenderer? renderer;
     private SpriteBatch? batch;
     private RenderTarget2D? screenTarget;
-    private RasterizerState? scissored;
+    private ScreenPainter? painter;
     private double lastStep = -1;
     private double lastPresent = double.NegativeInfinity;
     private bool screenChanged;
@@ -87,12 +87,16 @@ public sealed class PinwhirlWindow : Game
         this.options = options;
         this.fonts = fonts;
         RecordWarmUp.Start();
-        _ = new GraphicsDeviceManager(this)
+        var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
             SynchronizeWithVerticalRetrace = true,
         };
+        // Frames drawn straight into the back buffer rely on it keeping its pixels when a frame draws into
+        // a render target in between (the under layer, a capture); by default MonoGame clears it then.
+        graphics.PreparingDeviceSettings += (_, settings) =>
+            settings.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         // The window paces itself: MonoGame's fixed step spins through the last part of every frame, and
         // its sleep while the window is not focused would slow the game down.
         IsFixedTimeStep = false;
@@ -107,9 +111,9 @@ public sealed class PinwhirlWindow : Game
     {
         StartupTrace.Mark("graphics device");
         batch = new SpriteBatch(GraphicsDevice);
-        scissored = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         renderer = new UiRenderer(GraphicsDevice, fonts.Finish()
             ?? throw new InvalidOperationException("The font search found no font after a fallback was seen."));
+        painter = new ScreenPainter(GraphicsDevice, renderer, batch);
 
         StartupTrace.Mark("fonts");
         var (screenWidth, screenHeight) = ScreenSize();
@@ -313,7 +317,7 @@ public sealed class PinwhirlWindow : Game
         audio?.Dispose();
         renderer?.Dispose();
         screenTarget?.Dispose();
-        scissored?.Dispose();
+        painter?.Dispose();
         batch?.Dispose();
     }
 
@@ -465,24 +469,8 @@ public sealed class PinwhirlWindow : Game
             return;
         }
 
-        device.SetRenderTarget(direct ? null : screenTarget);
-        if (change == Damage.Whole)
-        {
-            DrawWhole(current, screen.Height, canvasScale);
-        }
-        else
-        {
-            foreach (var box in damage.Boxes)
-            {
-                device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle((int)box.Left, (int)box.Top, (int)box.Width, (int)box.Height);
-                batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
-                batch.Draw(renderer.White, new Vector2(box.Left, box.Top), null, Color.Black, 0f, Vector2.Zero,
-                    new Vector2(box.Width, box.Height), SpriteEffects.None, 0f);
-                renderer.Draw(batch, current, screen.Height, canvasScale, box);
-                batch.End();
-            }
-        }
-
+        // Drawn straight into the window, the screen target is spare: it keeps what lies under a turning picture.
+        painter!.Draw(current, change, damage.Boxes, direct ? null : screenTarget, direct ? screenTarget : null, screen.Height, canvasScale);
         device.SetRenderTarget(null);
         renderer.EndFrame();
         screenChanged = true;
@@ -490,14 +478,6 @@ public sealed class PinwhirlWindow : Game
         {
             StartupTrace.Mark("first frame drawn");
         }
-    }
-
-    private void DrawWhole(List<ItemLook> current, int screenHeight, float canvasScale)
-    {
-        GraphicsDevice.Clear(Color.Black);
-        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        renderer!.Draw(batch, current, screenHeight, canvasScale);
-        batch.End();
     }
 
     /// <summary>
@@ -514,8 +494,8 @@ public sealed class PinwhirlWindow : Game
         var screen = engine.Screen;
         float canvasScale = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight);
         renderer.Describe(drawItems, screen.Height, canvasScale, captureLooks);
-        GraphicsDevice.SetRenderTarget(screenTarget);
-        DrawWhole(captureLooks, screen.Height, canvasScale);
+        painter!.Draw(captureLooks, Damage.Whole, [], screenTarget, null, screen.Height, canvasScale);
+        painter.ForgetUnderLayer();
         GraphicsDevice.SetRenderTarget(null);
         if (!direct)
         {

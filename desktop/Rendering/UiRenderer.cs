@@ -73,11 +73,15 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the looks in order inside an open sprite batch; with <paramref name="only"/>, those over it.</summary>
-    public void Draw(SpriteBatch batch, List<ItemLook> looks, int screenHeight, float canvasScale, PixelBox? only = null)
+    /// <summary>
+    /// Draws the looks in order inside an open sprite batch, from <paramref name="from"/> on; with
+    /// <paramref name="only"/>, those over it.
+    /// </summary>
+    public void Draw(SpriteBatch batch, List<ItemLook> looks, int screenHeight, float canvasScale, PixelBox? only = null, int from = 0)
     {
-        foreach (var look in looks)
+        for (int i = from; i < looks.Count; i++)
         {
+            var look = looks[i];
             if (only is { } box && !look.Covers.Intersects(box))
             {
                 continue;
