@@ -13,8 +13,10 @@ using TolvenarSDK.UI;
 /// the ad surfaces off hides the banner advertisement, the banner placeholder and the play-with-ads panel,
 /// stores "RemoveAdPurchased" = 1 and fits the safe-area layouts again, so the banner's strip goes back to
 /// the game. A part the scene lacks (no ads manager, no game screen) is skipped with one warning.</para>
-/// <para>Nothing happens before the kit's all-initialised event: that is when the manager subscribes to
-/// purchase results, applies a recorded ownership and, with auto-restore on, restores silently.</para>
+/// <para>Purchase results are handled from the manager's first run on, so that a purchase the player makes
+/// before the kit's all-initialised event (or in a session where it never comes, because a module could
+/// not start) takes the ads away at once. The all-initialised event applies a recorded ownership and, with
+/// auto-restore on, restores silently.</para>
 /// </remarks>
 public sealed class IapManager : SceneComponent
 {
@@ -36,20 +38,24 @@ public sealed class IapManager : SceneComponent
     // One restore-result handler, made on first use and reused.
     private Action<IReadOnlyList<string>>? restoreResultHandler;
 
+    // The purchase manager this one listens to, once subscribed.
+    private InAppPurchaseManager? subscribedTo;
+
     protected override void OnCreated() => ManagerSlot.ClaimIfEmpty(ref instance, this);
+
+    protected override void OnFirstRun() => SubscribeToPurchases();
 
     /// <summary>True exactly when the no-ads product is recorded as owned (its key holds 1).</summary>
     public bool HasNoAds() =>
         Engine.Preferences.ReadInt(PreferenceKeys.RemoveAdsProduct, PreferenceKeys.ProductOwnedDefault) == 1;
 
     /// <summary>
-    /// The kit's all-initialised event: subscribes to purchase results, applies a recorded ownership, then
-    /// restores purchases silently when auto-restore is on.
+    /// The kit's all-initialised event: subscribes to purchase results (unless the first run already did),
+    /// applies a recorded ownership, then restores purchases silently when auto-restore is on.
     /// </summary>
     public void OnSDKInitializeComplete()
     {
-        var purchases = InAppPurchaseManager.Instance;
-        purchases?.SetPurchaseCallback(OnPurchaseComplete);
+        var purchases = SubscribeToPurchases();
         bool autoRestore = purchases?.GetAutoRestoreStatus() ?? false;
         NonCunsumableSet();
         if (autoRestore)
@@ -67,6 +73,19 @@ public sealed class IapManager : SceneComponent
             overlay is null ? null : overlay.Done);
         RestorePurchase();
         Engine.Log.Info("Restore Purchase Button Clicked");
+    }
+
+    /// <summary>Subscribes to the purchase manager's results once (a second subscription would handle each twice).</summary>
+    private InAppPurchaseManager? SubscribeToPurchases()
+    {
+        var purchases = InAppPurchaseManager.Instance;
+        if (purchases is not null && !ReferenceEquals(purchases, subscribedTo))
+        {
+            purchases.SetPurchaseCallback(OnPurchaseComplete);
+            subscribedTo = purchases;
+        }
+
+        return purchases;
     }
 
     private void NonCunsumableSet()

@@ -138,6 +138,24 @@ public sealed class NoAdsTests
     }
 
     [Fact]
+    public void A_purchase_before_the_all_initialised_event_takes_the_ads_away_at_once()
+    {
+        // Remote configuration cannot start, so the all-initialised event does not come in this session.
+        var settings = new ServiceSettings();
+        settings.RemoteConfig.Dependencies = Pinwhirl.Services.RemoteConfig.DependencyStatus.Disabled;
+        using var game = new NoAdsScene(settings: settings);
+        Assert.False(game.Screen.SdkManager.IsInitModule(SDKModule.Firebase));
+
+        game.Store.Script(StoreAnswer.Buy);
+        game.Scene.Click(game.Screen.NoAdsButton);
+        game.SettlePurchase();
+
+        Assert.True(IapManager.instance!.HasNoAds());
+        Assert.False(game.AdSurfacesShown);
+        Assert.Equal(["SetNoAds True", "HideBannerAd", "RefitSafeAreas"], game.Ads.Calls);
+    }
+
+    [Fact]
     public void A_new_installation_gets_the_product_back_by_auto_restore_at_the_all_initialised_event()
     {
         using var game = new NoAdsScene(dataFolder: FolderWithReceipt());
