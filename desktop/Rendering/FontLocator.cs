@@ -3,9 +3,12 @@ using System.Diagnostics;
 namespace Pinwhirl.Desktop.Rendering;
 
 /// <summary>
-/// Finds a TrueType (or OpenType) sans-serif font on the system: fontconfig's choice first
-/// (<c>fc-match</c>, started with an argument list, no shell), then well-known paths of the common font
-/// packages. The bold face is the regular file's bold sibling, fontconfig's bold choice, or the regular face.
+/// Finds a TrueType (or OpenType) sans-serif font on the system: the well-known paths of the common font
+/// packages first (DejaVu Sans, the face the screens are laid out with, leads), then fontconfig's choice
+/// (<c>fc-match</c>, started with an argument list, no shell). Asking fontconfig means starting a process,
+/// which costs the game's start time and a few megabytes it keeps, so it is only asked when no
+/// well-known font is installed. With fontconfig's file the bold face is its bold sibling, fontconfig's
+/// bold choice, or the regular face.
 /// </summary>
 public static class FontLocator
 {
@@ -36,6 +39,14 @@ public static class FontLocator
     public static FontFaces? Find(
         Func<string, string?> match, IReadOnlyList<(string Regular, string Bold)> wellKnown, Func<string, bool> exists)
     {
+        foreach (var (path, boldPath) in wellKnown)
+        {
+            if (exists(path))
+            {
+                return new FontFaces(path, exists(boldPath) ? boldPath : path);
+            }
+        }
+
         var regular = match("sans-serif");
         if (regular is not null && IsOutlineFont(regular) && exists(regular))
         {
@@ -47,14 +58,6 @@ public static class FontLocator
 
             var bold = match("sans-serif:bold");
             return new FontFaces(regular, bold is not null && IsOutlineFont(bold) && exists(bold) ? bold : regular);
-        }
-
-        foreach (var (path, boldPath) in wellKnown)
-        {
-            if (exists(path))
-            {
-                return new FontFaces(path, exists(boldPath) ? boldPath : path);
-            }
         }
 
         return null;

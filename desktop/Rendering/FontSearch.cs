@@ -4,9 +4,9 @@ namespace Pinwhirl.Desktop.Rendering;
 
 /// <summary>
 /// The font search of <see cref="FontLocator"/>, started early and finished when the first text is
-/// drawn: fontconfig's answer is asked for at start and read only after the window has opened, so that
-/// the two run side by side. When no well-known font exists, the host waits for the answer before
-/// opening the window, so that "no font" ends the game before anything is shown.
+/// drawn. A well-known font on its known path is used as it is, with no process started. Only when none
+/// is installed is fontconfig asked, at start, and the host waits for its answer before opening the
+/// window, so that "no font" ends the game before anything is shown.
 /// </summary>
 public sealed class FontSearch
 {
@@ -16,7 +16,8 @@ public sealed class FontSearch
 
     private FontSearch(Process? fontconfig) => this.fontconfig = fontconfig;
 
-    public static FontSearch Start() => new(FontLocator.StartFontconfig("sans-serif"));
+    /// <summary>Starts the search; fontconfig is asked only when none of the well-known fonts is installed.</summary>
+    public static FontSearch Start() => new(HasFallback ? null : FontLocator.StartFontconfig("sans-serif"));
 
     /// <summary>True when a well-known font exists, so that the search cannot come back empty.</summary>
     public static bool HasFallback => FontLocator.WellKnownPaths.Any(pair => File.Exists(pair.Regular));
