@@ -47,9 +47,9 @@ public static class Program
             return 1;
         }
 
-        // fontconfig answers while the window opens.
+        // A well-known font is there at once; otherwise fontconfig is asked, so that "no font" ends the game before a window opens.
         var fonts = FontSearch.Start();
-        if (!FontSearch.HasFallback && fonts.Finish() is null)
+        if (fonts.Finish() is null)
         {
             Console.Error.WriteLine(FontLocator.NotFoundMessage);
             return 1;

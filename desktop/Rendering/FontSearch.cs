@@ -3,10 +3,9 @@ using System.Diagnostics;
 namespace Pinwhirl.Desktop.Rendering;
 
 /// <summary>
-/// The font search of <see cref="FontLocator"/>, started early and finished when the first text is
-/// drawn. A well-known font on its known path is used as it is, with no process started. Only when none
-/// is installed is fontconfig asked, at start, and the host waits for its answer before opening the
-/// window, so that "no font" ends the game before anything is shown.
+/// The font search of <see cref="FontLocator"/>: a well-known font on its known path is used as it is,
+/// with no process started. Only when none is installed is fontconfig asked; the host waits for its
+/// answer before opening the window, so that "no font" ends the game before anything is shown.
 /// </summary>
 public sealed class FontSearch
 {
@@ -16,11 +15,16 @@ public sealed class FontSearch
 
     private FontSearch(Process? fontconfig) => this.fontconfig = fontconfig;
 
-    /// <summary>Starts the search; fontconfig is asked only when none of the well-known fonts is installed.</summary>
-    public static FontSearch Start() => new(HasFallback ? null : FontLocator.StartFontconfig("sans-serif"));
-
-    /// <summary>True when a well-known font exists, so that the search cannot come back empty.</summary>
-    public static bool HasFallback => FontLocator.WellKnownPaths.Any(pair => File.Exists(pair.Regular));
+    /// <summary>
+    /// Starts the search: a well-known font installed settles it at once; only otherwise is fontconfig asked.
+    /// </summary>
+    public static FontSearch Start()
+    {
+        var known = FontLocator.Find(_ => null, FontLocator.WellKnownPaths, File.Exists);
+        return known is not null
+            ? new FontSearch(null) { result = known, finished = true }
+            : new FontSearch(FontLocator.StartFontconfig("sans-serif"));
+    }
 
     /// <summary>Waits for fontconfig's answer (once) and settles on the faces; null when there is no font.</summary>
     public FontFaces? Finish()
@@ -29,6 +33,8 @@ public sealed class FontSearch
         {
             finished = true;
             bool first = true;
+
+            // No well-known font was there at start: fontconfig's answer is all that is left.
             result = FontLocator.Find(
                 pattern =>
                 {
@@ -40,7 +46,7 @@ public sealed class FontSearch
 
                     return FontLocator.FontconfigMatch(pattern);
                 },
-                FontLocator.WellKnownPaths,
+                [],
                 File.Exists);
         }
 

@@ -29,14 +29,11 @@ public sealed class ScreenPainter : IDisposable
         this.batch = batch;
     }
 
-    /// <summary>How many looks the under layer holds (those before the turned picture); 0 while there is none.</summary>
-    public int UnderCount => underCount;
-
     /// <summary>
     /// Where the under layer ends: the first look whose picture is drawn turned, or 0 when none is (or it
     /// is the very first look), so there is nothing under it worth keeping.
     /// </summary>
-    public static int TurnedPictureIndex(List<ItemLook> looks)
+    private static int TurnedPictureIndex(List<ItemLook> looks)
     {
         for (int i = 0; i < looks.Count; i++)
         {
