@@ -37,21 +37,21 @@ public sealed class PurchaseWindowTests : IDisposable
             // "No Ads" (lower right), then the store dialog's "Buy" (left of its two buttons).
             // A click that lands while the window is still settling is pressed again; once the dialog is open
             // its dim layer takes further clicks.
-            Assert.True(WaitFor(() =>
+            Assert.True(Poll.Until(() =>
             {
                 Click(display, window, 442, 879);
-                return WaitFor(() => game.Output.Contains("🛒 Starting real purchase for: com.tolvenar.pinwhirl.removeads"), 2);
+                return Poll.Until(() => game.Output.Contains("🛒 Starting real purchase for: com.tolvenar.pinwhirl.removeads"), 2);
             }), game.Describe());
-            Assert.True(WaitFor(() =>
+            Assert.True(Poll.Until(() =>
             {
                 Click(display, window, 162, 568);
-                return WaitFor(() => File.Exists(receipts) && File.ReadAllText(receipts).Contains("\"open\""), 2);
+                return Poll.Until(() => File.Exists(receipts) && File.ReadAllText(receipts).Contains("\"open\""), 2);
             }), game.Describe());
         } // killed: the store has the payment, the game never got it
 
         using (var game = Start(display, out _))
         {
-            Assert.True(WaitFor(() => File.ReadAllText(receipts).Contains("\"finished\"")), game.Describe());
+            Assert.True(Poll.Until(() => File.ReadAllText(receipts).Contains("\"finished\"")), game.Describe());
             Stop(game);
             Assert.Single(game.Output, line => line == "purchase complete Action Recived");
         }
@@ -59,7 +59,7 @@ public sealed class PurchaseWindowTests : IDisposable
         Assert.Contains("\"com.tolvenar.pinwhirl.removeads\": 1", File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));
         using (var game = Start(display, out _))
         {
-            Assert.True(WaitFor(() => game.Output.Contains("Iap Initialized")), game.Describe());
+            Assert.True(Poll.Until(() => game.Output.Contains("Iap Initialized")), game.Describe());
             Thread.Sleep(500);
             Stop(game);
             Assert.DoesNotContain("purchase complete Action Recived", game.Output);
@@ -87,21 +87,5 @@ public sealed class PurchaseWindowTests : IDisposable
         }
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
-    }
-
-    private static bool WaitFor(Func<bool> condition, double seconds = 15)
-    {
-        var waited = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (waited.Elapsed > TimeSpan.FromSeconds(seconds))
-            {
-                return false;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        return true;
     }
 }

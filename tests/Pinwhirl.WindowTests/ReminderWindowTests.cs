@@ -37,18 +37,18 @@ public sealed class ReminderWindowTests : IDisposable
         ulong windowId = ulong.Parse(window, CultureInfo.InvariantCulture);
 
         // The prompt's primary button shows once the first frames are drawn.
-        Assert.True(Eventually(() => IsAllowBlue(Screenshot.Take(display, windowId, 540, 960))), $"No permission prompt. Game: {game.Describe()}");
+        Assert.True(Poll.Until(() => IsAllowBlue(Screenshot.Take(display, windowId, 540, 960))), $"No permission prompt. Game: {game.Describe()}");
         Tools.Run("xdotool", display.Environment, ToolTimeout, "mousemove", "--window", window,
             AllowX.ToString(CultureInfo.InvariantCulture), AllowY.ToString(CultureInfo.InvariantCulture), "click", "1");
         var permissions = Path.Combine(dataFolder, SimulatedPermissions.RelativePath);
-        Assert.True(Eventually(() => File.Exists(permissions) && File.ReadAllText(permissions).Contains("\"granted\"", StringComparison.Ordinal)));
+        Assert.True(Poll.Until(() => File.Exists(permissions) && File.ReadAllText(permissions).Contains("\"granted\"", StringComparison.Ordinal)));
 
         // Away from the game (the display has no window manager: focus the root window), then back.
         var root = Tools.Run("xdotool", display.Environment, ToolTimeout, "search", "--maxdepth", "0", "--name", "")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         Tools.Run("xdotool", display.Environment, ToolTimeout, "windowfocus", window);
         Tools.Run("xdotool", display.Environment, ToolTimeout, "windowfocus", root);
-        Assert.True(Eventually(() => PendingIds().Count == 3));
+        Assert.True(Poll.Until(() => PendingIds().Count == 3));
 
         using (var list = GameProcess.Start(null, "--data-dir", dataFolder, "--list-reminders"))
         {
@@ -59,7 +59,7 @@ public sealed class ReminderWindowTests : IDisposable
 
         var away = PendingIds();
         Tools.Run("xdotool", display.Environment, ToolTimeout, "windowfocus", window);
-        Assert.True(Eventually(() => PendingIds() is { Count: 3 } back && back.Min() > away.Max()));
+        Assert.True(Poll.Until(() => PendingIds() is { Count: 3 } back && back.Min() > away.Max()));
 
         X11Window.RequestClose(display.Name, windowId);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
@@ -86,22 +86,5 @@ public sealed class ReminderWindowTests : IDisposable
         return Near(shot.Rgb[i], primary.R) && Near(shot.Rgb[i + 1], primary.G) && Near(shot.Rgb[i + 2], primary.B);
 
         static bool Near(byte channel, float value) => Math.Abs(channel - value * 255f) < 24;
-    }
-
-    /// <summary>Polls the condition for up to 15 s.</summary>
-    private static bool Eventually(Func<bool> condition)
-    {
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        return false;
     }
 }

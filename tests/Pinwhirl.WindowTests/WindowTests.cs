@@ -246,14 +246,20 @@ public sealed class WindowTests : IDisposable
         float scale = Math.Min(width / 1080f, height / 1920f);
         int yesX = (int)(width / 2f + 200f * scale);
         int yesY = (int)(height - (height - 1920f * scale) / 2f - 455f * scale);
-        Thread.Sleep(500);
         var keep = Environment.GetEnvironmentVariable("PINWHIRL_SHOTS_DIR");
-        var asked = Screenshot.Take(display, window, width, height, keep is null ? null : Path.Combine(keep, "exit-question.png"));
+        int at = 0;
+        Screenshot asked = null!;
+        // The yes button is shown (coral beside its caption); the panel takes about half a second to come.
+        bool IsYesShown()
+        {
+            asked = Screenshot.Take(display, window, width, height, keep is null ? null : Path.Combine(keep, "exit-question.png"));
+            at = ((yesY) * asked.Width + yesX - (int)(120f * scale)) * 3;
+            return asked.Rgb[at] > 230 && asked.Rgb[at + 1] is > 80 and < 140 && asked.Rgb[at + 2] is > 80 and < 140;
+        }
+
+        bool shown = Poll.Until(IsYesShown, seconds: 5);
         Assert.False(game.HasExited, $"The game ended at Escape: {game.Describe()}");
-        // The yes button is shown (coral beside its caption).
-        int at = ((yesY) * asked.Width + yesX - (int)(120f * scale)) * 3;
-        Assert.True(asked.Rgb[at] > 230 && asked.Rgb[at + 1] is > 80 and < 140 && asked.Rgb[at + 2] is > 80 and < 140,
-            $"No yes button at Escape: rgb {asked.Rgb[at]} {asked.Rgb[at + 1]} {asked.Rgb[at + 2]}");
+        Assert.True(shown, $"No yes button at Escape: rgb {asked.Rgb[at]} {asked.Rgb[at + 1]} {asked.Rgb[at + 2]}");
         Tools.Run("xdotool", display.Environment, ToolTimeout,
             "mousemove", "--window", id, yesX.ToString(CultureInfo.InvariantCulture), yesY.ToString(CultureInfo.InvariantCulture), "click", "1");
 
