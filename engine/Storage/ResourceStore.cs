@@ -27,6 +27,7 @@ public sealed class ResourceStore
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         Converters = { new EnumNameConverter(allowIntegerValues: true) },
+        TypeInfoResolver = new RecordShapeResolver(),
     };
 
     private readonly string? resourcesFolder;

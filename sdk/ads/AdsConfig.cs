@@ -12,25 +12,25 @@ namespace TolvenarSDK.Scriptables;
 public sealed class AdsConfig : DataAsset
 {
     // The SDK key.
-    [JsonInclude] private string applovinSDKIDs = "";
+    [JsonInclude] internal string applovinSDKIDs = "";
 
     // Android ad units.
-    [JsonInclude] private string androidAppOpenId = "";
-    [JsonInclude] private string androidBannerId = "";
-    [JsonInclude] private string androidInterstitialId = "";
-    [JsonInclude] private string androidRewardId = "";
+    [JsonInclude] internal string androidAppOpenId = "";
+    [JsonInclude] internal string androidBannerId = "";
+    [JsonInclude] internal string androidInterstitialId = "";
+    [JsonInclude] internal string androidRewardId = "";
 
     // iOS ad units.
-    [JsonInclude] private string iOSAppOpenId = "";
-    [JsonInclude] private string iOSBannerId = "";
-    [JsonInclude] private string iOSInterstitialId = "";
-    [JsonInclude] private string iOSRewardId = "";
+    [JsonInclude] internal string iOSAppOpenId = "";
+    [JsonInclude] internal string iOSBannerId = "";
+    [JsonInclude] internal string iOSInterstitialId = "";
+    [JsonInclude] internal string iOSRewardId = "";
 
     // Test mode, intervals and the banner position.
-    [JsonInclude] private bool isTestMode = false;
-    [JsonInclude] private string bannerAdInterval = "60";
-    [JsonInclude] private string interstitialAdInterval = "60";
-    [JsonInclude] private BannerAdsPosition bannerAdsPosition = BannerAdsPosition.Bottom;
+    [JsonInclude] internal bool isTestMode = false;
+    [JsonInclude] internal string bannerAdInterval = "60";
+    [JsonInclude] internal string interstitialAdInterval = "60";
+    [JsonInclude] internal BannerAdsPosition bannerAdsPosition = BannerAdsPosition.Bottom;
 
     [JsonIgnore] public string ApplovinSDKIDs => applovinSDKIDs;
     [JsonIgnore] public string AndroidAppOpenId => androidAppOpenId;

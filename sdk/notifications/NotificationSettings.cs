@@ -30,7 +30,7 @@ public sealed class NotificationSettings : ScriptableSingleton<NotificationSetti
 
     // Shuffle Notification Data
     [JsonInclude]
-    private bool isShuffleNotificationData = true;
+    internal bool isShuffleNotificationData = true;
 
     // Android Notification Data
     public List<AndroidNotificationData> androidNotifications = [];

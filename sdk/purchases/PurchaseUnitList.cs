@@ -12,10 +12,10 @@ namespace TolvenarSDK.Scriptables;
 public sealed class PurchaseUnitList : DataAsset
 {
     [JsonInclude]
-    private bool isAutoRestoreEnable;
+    internal bool isAutoRestoreEnable;
 
     [JsonInclude]
-    private PurchaseUnit[] purchaseUnits = [];
+    internal PurchaseUnit[] purchaseUnits = [];
 
     /// <summary>The products, in catalogue order (the array itself).</summary>
     public PurchaseUnit[] PurchaseUnits => purchaseUnits;

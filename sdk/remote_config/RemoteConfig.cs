@@ -11,7 +11,7 @@ namespace TolvenarSDK.Scriptables;
 public sealed class RemoteConfig : DataAsset
 {
     [JsonInclude]
-    private RemoteConfigData[] remoteConfigs = [];
+    internal RemoteConfigData[] remoteConfigs = [];
 
     public RemoteConfigData[] RemoteConfigs => remoteConfigs;
 }

@@ -12,13 +12,13 @@ namespace TolvenarSDK.Scriptables;
 public sealed class CrossPromoList : DataAsset
 {
     [JsonInclude]
-    private int selfId = -1;
+    internal int selfId = -1;
 
     [JsonInclude]
-    private string defaultOrder = "";
+    internal string defaultOrder = "";
 
     [JsonInclude]
-    private Promo[] promotions = [];
+    internal Promo[] promotions = [];
 
     /// <summary>An empty list, as a new record is.</summary>
     public CrossPromoList()

@@ -30,6 +30,7 @@ public sealed class PendingReminderFile
         WriteIndented = true,
         Encoder = PlainJson.Encoder,
         Converters = { new EnumNameConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = Settings.ServiceFileShapes.Default,
     };
 
     public int NextId { get; set; } = 1;

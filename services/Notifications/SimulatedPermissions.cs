@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Storage;
 using Pinwhirl.Services.Overlays;
@@ -27,6 +28,10 @@ public sealed class SimulatedPermissions : IPermissionService
 
     /// <summary>The file's path below the data folder.</summary>
     public static readonly string RelativePath = Path.Combine("notifications", "permissions.json");
+
+    // Written plain and indented, as the other stand-in files.
+    private static readonly JsonTypeInfo<Dictionary<string, string>> AnswersFile = (JsonTypeInfo<Dictionary<string, string>>)
+        new JsonSerializerOptions(PlainJson.IndentedNodes) { TypeInfoResolver = ServiceFileShapes.Default }.GetTypeInfo(typeof(Dictionary<string, string>));
 
     private readonly GameEngine engine;
     private readonly ServiceFileWriter writer;
@@ -80,7 +85,7 @@ public sealed class SimulatedPermissions : IPermissionService
     private void Answer(string permission, string answer)
     {
         answers[permission] = answer;
-        writer.Replace(FilePath, JsonSerializer.Serialize(answers, PlainJson.IndentedNodes));
+        writer.Replace(FilePath, JsonSerializer.Serialize(answers, AnswersFile));
     }
 
     private Dictionary<string, string> Load()
@@ -93,7 +98,7 @@ public sealed class SimulatedPermissions : IPermissionService
 
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(stored.Bytes ?? throw new IOException(stored.Failure))
+            var read = JsonSerializer.Deserialize(stored.Bytes ?? throw new IOException(stored.Failure), AnswersFile)
                 ?? throw new FormatException("the file holds null instead of an object");
             return new Dictionary<string, string>(read, StringComparer.Ordinal);
         }

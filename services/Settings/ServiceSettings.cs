@@ -40,6 +40,7 @@ public sealed class ServiceSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new EnumNameConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = ServiceFileShapes.Default,
     };
 
     /// <summary>The "gamesService" section.</summary>

@@ -31,7 +31,7 @@ public sealed class NotificationSettings : DataAsset
 
     // Shuffle Notification Data
     [JsonInclude]
-    private bool isShuffleNotificationData = true;
+    internal bool isShuffleNotificationData = true;
 
     // Android Notification Data
     public List<AndroidNotificationData> androidNotifications = [];
