@@ -257,6 +257,12 @@ public sealed class PinwhirlWindow : Game
         }
 
         checkBackBuffer = exact && coversWindow && options.Device.FollowsWindow;
+        if (checkBackBuffer)
+        {
+            // What this frame left in the back buffer, to be found there again before the next one draws.
+            backBuffer.Remember(device);
+        }
+
         Presented(place);
     }
 
@@ -448,7 +454,7 @@ public sealed class PinwhirlWindow : Game
             // Before anything of this frame is drawn, the back buffer should still show the last frame.
             checkBackBuffer = false;
             device.SetRenderTarget(null);
-            backBuffer.Compare(device, screenTarget);
+            backBuffer.Compare(device);
             direct = backBuffer.Keeps;
         }
 

@@ -8,57 +8,97 @@ namespace Pinwhirl.Desktop.Rendering;
 /// begins. OpenGL leaves its contents undefined after a present: a driver that swaps between buffers
 /// hands back an older picture (or none), while a software renderer that copies its one buffer to the
 /// window keeps it. Only when it is kept may a frame draw just what changed straight into the window,
-/// with no screen target to copy. The check compares three rows of the back buffer with the screen target
-/// it was copied from, before the next frame draws, on <see cref="Needed"/> presents in a row.
+/// with no screen target to copy. The check reads three rows of the back buffer once the frame is drawn,
+/// before it is presented (<see cref="Remember"/>), and again before the next frame draws
+/// (<see cref="Compare"/>); the back buffer keeps its frames once they agree on <see cref="Needed"/>
+/// presents in a row.
 /// </summary>
+/// <remarks>
+/// Only the back buffer is read, a row at a time: reading a texture reads all of it, so comparing with
+/// the screen target itself would make a screen-sized array for every row.
+/// </remarks>
 public sealed class BackBufferCheck
 {
     public const int Needed = 3;
 
+    private const int Rows = 3;
+
     private int agreed;
-    private Color[] kept = [];
-    private Color[] shown = [];
+    private int width;
+    private int height;
+    private bool remembered;
+    private Color[] drawn = [];
+    private Color[] found = [];
+    private Color[] row = [];
 
     /// <summary>True once the back buffer was seen to keep its frame <see cref="Needed"/> times.</summary>
     public bool Keeps => agreed >= Needed;
 
     /// <summary>Forget what was seen (the window was resized or the check failed).</summary>
-    public void Reset() => agreed = 0;
+    public void Reset()
+    {
+        agreed = 0;
+        remembered = false;
+    }
 
-    /// <summary>Call right before a new frame draws, when the last frame was copied from <paramref name="screen"/> 1:1 to the window's top-left.</summary>
-    public void Compare(GraphicsDevice device, RenderTarget2D screen)
+    /// <summary>Call once a frame is drawn whole into the back buffer, right before it is presented.</summary>
+    public void Remember(GraphicsDevice device)
     {
         if (Keeps)
         {
             return;
         }
 
-        int width = Math.Min(screen.Width, device.PresentationParameters.BackBufferWidth);
-        int height = Math.Min(screen.Height, device.PresentationParameters.BackBufferHeight);
-        if (width <= 0 || height <= 2)
+        width = device.PresentationParameters.BackBufferWidth;
+        height = device.PresentationParameters.BackBufferHeight;
+        remembered = width > 0 && height > 2;
+        if (remembered)
+        {
+            Read(device, ref drawn);
+        }
+    }
+
+    /// <summary>
+    /// Call right before the next frame draws, with the back buffer as the render target: counts one more
+    /// present that kept the remembered frame, or starts the count again.
+    /// </summary>
+    public void Compare(GraphicsDevice device)
+    {
+        if (Keeps || !remembered)
         {
             return;
         }
 
-        if (kept.Length != width)
+        remembered = false;
+        if (device.PresentationParameters.BackBufferWidth != width || device.PresentationParameters.BackBufferHeight != height)
         {
-            kept = new Color[width];
-            shown = new Color[width];
+            agreed = 0;
+            return;
         }
 
-        foreach (int row in (ReadOnlySpan<int>)[height / 4, height / 2, 3 * height / 4])
+        Read(device, ref found);
+        agreed = SameColours(drawn, found) ? agreed + 1 : 0;
+    }
+
+    private void Read(GraphicsDevice device, ref Color[] rows)
+    {
+        if (rows.Length != width * Rows)
         {
-            var strip = new Rectangle(0, row, width, 1);
-            device.GetBackBufferData(strip, kept, 0, width);
-            screen.GetData(0, strip, shown, 0, width);
-            if (!SameColours(kept, shown))
-            {
-                agreed = 0;
-                return;
-            }
+            rows = new Color[width * Rows];
         }
 
-        agreed++;
+        if (row.Length != width)
+        {
+            row = new Color[width];
+        }
+
+        ReadOnlySpan<int> checkedRows = [height / 4, height / 2, 3 * height / 4];
+        for (int i = 0; i < Rows; i++)
+        {
+            // Read into an array of its own: MonoGame's back buffer read misplaces rows at a start index.
+            device.GetBackBufferData(new Rectangle(0, checkedRows[i], width, 1), row, 0, width);
+            Array.Copy(row, 0, rows, i * width, width);
+        }
     }
 
     /// <summary>Red, green and blue alike (a back buffer without alpha reads as opaque).</summary>
