@@ -87,6 +87,7 @@ public sealed class PinwhirlWindow : Game
         this.options = options;
         this.fonts = fonts;
         RecordWarmUp.Start();
+        PinwheelSprites.PaintAhead();
         var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Pinwhirl.Desktop.Platform;
 
@@ -11,10 +12,17 @@ internal static class StartupTrace
     {
         if (Enabled)
         {
-#pragma warning disable RS0030 // the process's own start time is a local time; this trace is no game time
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-#pragma warning restore RS0030
-            Console.Out.WriteLine($"startup {since.TotalMilliseconds,6:F0} ms  {step}");
+            Print(step);
         }
+    }
+
+    // Kept out of its callers: inlined into the frame loop, it would load the process classes into every game.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Print(string step)
+    {
+#pragma warning disable RS0030 // the process's own start time is a local time; this trace is no game time
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+#pragma warning restore RS0030
+        Console.Out.WriteLine($"startup {since.TotalMilliseconds,6:F0} ms  {step}");
     }
 }

@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Pinwhirl.Engine.Storage;
 
@@ -22,4 +25,30 @@ public static class PlainJson
 
     /// <summary>Serializer options for <c>JsonNode.ToJsonString</c>: plain characters, indented.</summary>
     public static JsonSerializerOptions IndentedNodes { get; } = new() { Encoder = Encoder, WriteIndented = true };
+
+    /// <summary>
+    /// The value as JSON text, written as its options say (encoder, indentation). The same text as the
+    /// serializer's own string form, written through a plain buffer: the serializer's string form sets up
+    /// its streaming pipe machinery, which a game writing a small file now and then has no need of.
+    /// </summary>
+    public static string Serialize<T>(T value, JsonTypeInfo<T> shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        var options = shape.Options;
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Encoder = options.Encoder,
+            Indented = options.WriteIndented,
+            IndentCharacter = options.IndentCharacter,
+            IndentSize = options.IndentSize,
+            NewLine = options.NewLine,
+            MaxDepth = options.MaxDepth,
+        }))
+        {
+            JsonSerializer.Serialize(writer, value, shape);
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }

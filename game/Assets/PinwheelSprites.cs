@@ -33,14 +33,38 @@ public static class PinwheelSprites
         Rgb(0x2E, 0xC4, 0xB6),
         Rgb(0x7A, 0x6C, 0xF0));
 
+    /// <summary>The size the game screen draws the pinwheel at.</summary>
+    public const int GameSize = 512;
+
+    // The pixels of the game-size wheel, painted on a worker while the window opens (PaintAhead).
+    private static Task<(byte[] Released, byte[] Pressed)>? paintedAhead;
+
+    /// <summary>
+    /// Starts painting the game-size wheel on a worker thread, so that composing the game screen finds its
+    /// pixels ready. Call once, as early as can be; the worker only fills two new arrays.
+    /// </summary>
+    public static void PaintAhead() => Interlocked.CompareExchange(ref paintedAhead, Task.Run(() => Paint(GameSize)), null);
+
     /// <summary>The released and pressed pinwheel, <paramref name="size"/> (even) pixels a side.</summary>
-    public static Sprite[] Create(int size = 512)
+    public static Sprite[] Create(int size = GameSize)
     {
         if (size < 16 || size % 2 != 0)
         {
             throw new ArgumentOutOfRangeException(nameof(size), size, "The pinwheel needs an even size of at least 16 pixels.");
         }
 
+        // The painted-ahead pixels serve one wheel; any later one is painted anew.
+        var ahead = size == GameSize ? Interlocked.Exchange(ref paintedAhead, null) : null;
+        var (released, pressed) = ahead is null ? Paint(size) : ahead.GetAwaiter().GetResult();
+        return
+        [
+            new Sprite(ReleasedName, size, size, released),
+            new Sprite(PressedName, size, size, pressed),
+        ];
+    }
+
+    private static (byte[] Released, byte[] Pressed) Paint(int size)
+    {
         var released = new byte[size * size * 4];
         var pressed = new byte[size * size * 4];
         var blades = MakeBlades(size);
@@ -124,11 +148,7 @@ public static class PinwheelSprites
             }
         }
 
-        return
-        [
-            new Sprite(ReleasedName, size, size, released),
-            new Sprite(PressedName, size, size, pressed),
-        ];
+        return (released, pressed);
     }
 
     private static Blade[] MakeBlades(int size)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Pinwhirl.Engine.Storage;
 
 namespace Pinwhirl.Services.Notifications;
@@ -33,6 +34,8 @@ public sealed class PendingReminderFile
         TypeInfoResolver = Settings.ServiceFileShapes.Default,
     };
 
+    private static readonly JsonTypeInfo<PendingReminderFile> Shape = (JsonTypeInfo<PendingReminderFile>)JsonOptions.GetTypeInfo(typeof(PendingReminderFile));
+
     public int NextId { get; set; } = 1;
 
     public List<NotificationChannel> Channels { get; set; } = [];
@@ -56,20 +59,34 @@ public sealed class PendingReminderFile
             return null;
         }
 
-        var file = JsonSerializer.Deserialize<PendingReminderFile>(read.Bytes ?? throw new IOException(read.Failure), JsonOptions)
+        var file = JsonSerializer.Deserialize(read.Bytes ?? throw new IOException(read.Failure), Shape)
             ?? throw new FormatException("the file holds null instead of an object");
         file.Channels ??= [];
         file.Pending ??= [];
-        if (file.Channels.Any(c => c is null || c.Id is null) || file.Pending.Any(IsIncomplete))
+        int nextId = 1;
+        foreach (var channel in file.Channels)
         {
-            throw new FormatException("an entry lacks its identifier, texts or fire time");
+            if (channel is null || channel.Id is null)
+            {
+                throw new FormatException("an entry lacks its identifier, texts or fire time");
+            }
         }
 
-        file.NextId = Math.Max(file.NextId, file.Pending.Count == 0 ? 1 : file.Pending.Max(p => p.Id) + 1);
+        foreach (var reminder in file.Pending)
+        {
+            if (IsIncomplete(reminder))
+            {
+                throw new FormatException("an entry lacks its identifier, texts or fire time");
+            }
+
+            nextId = Math.Max(nextId, reminder!.Id + 1);
+        }
+
+        file.NextId = Math.Max(file.NextId, nextId);
         return file;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+    public string ToJson() => PlainJson.Serialize(this, Shape);
 
     private static bool IsIncomplete(PendingReminder? reminder) =>
         reminder is null || reminder.ChannelId is null || reminder.Title is null || reminder.Text is null ||

@@ -85,7 +85,7 @@ public sealed class SimulatedPermissions : IPermissionService
     private void Answer(string permission, string answer)
     {
         answers[permission] = answer;
-        writer.Replace(FilePath, JsonSerializer.Serialize(answers, AnswersFile));
+        writer.Replace(FilePath, PlainJson.Serialize(answers, AnswersFile));
     }
 
     private Dictionary<string, string> Load()

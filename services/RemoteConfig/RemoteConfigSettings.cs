@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
+
 namespace Pinwhirl.Services.RemoteConfig;
 
 /// <summary>The "remoteConfig" section of the service settings.</summary>
@@ -22,7 +25,9 @@ public sealed class RemoteConfigSettings
     public double TimeoutSeconds { get; set; } = 10;
 
     /// <summary>The address as an absolute http or https address, or null when none is set.</summary>
-    public Uri? AddressUri => string.IsNullOrWhiteSpace(Address) ? null : new Uri(Address, UriKind.Absolute);
+    /// <remarks>Not a member of the file: the address is parsed only when one is set.</remarks>
+    [JsonIgnore]
+    public Uri? AddressUri => string.IsNullOrWhiteSpace(Address) ? null : Parse(Address);
 
     internal void Validate()
     {
@@ -47,10 +52,16 @@ public sealed class RemoteConfigSettings
         }
 
         Address ??= "";
-        if (!string.IsNullOrWhiteSpace(Address) &&
-            (!Uri.TryCreate(Address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)))
+        if (!string.IsNullOrWhiteSpace(Address) && !IsWebAddress(Address))
         {
             throw new FormatException("remoteConfig.address must be an http or https address, or empty");
         }
     }
+
+    // Apart from the property, so that a game without an address never loads the address classes.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Uri Parse(string address) => new(address, UriKind.Absolute);
+
+    private static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }
