@@ -1,4 +1,5 @@
 using Pinwhirl.Engine;
+using Pinwhirl.Engine.Timing;
 
 namespace Pinwhirl.Services;
 
@@ -44,7 +45,8 @@ public sealed class ServiceAnswers : SceneComponent
         pending.RemoveAll(due.Contains);
 
         // An answer may queue further answers; those wait for a later frame.
-        foreach (var answer in due.OrderBy(static p => p.DueTime))
+        DueOrder.Sort(due, static p => p.DueTime);
+        foreach (var answer in due)
         {
             Engine.Guard(answer.Answer);
         }

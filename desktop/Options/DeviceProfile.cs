@@ -32,8 +32,18 @@ public sealed record DeviceProfile(
 
     public static IReadOnlyList<DeviceProfile> All { get; } = [Window, NotchPhone, Phone];
 
-    public static DeviceProfile? Find(string name) =>
-        All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+    public static DeviceProfile? Find(string name)
+    {
+        foreach (var profile in All)
+        {
+            if (string.Equals(profile.Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return profile;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The part of a screen of this size not covered by insets (pixels, lower-left origin).</summary>
     public ScreenRect SafeArea(int width, int height) =>

@@ -89,8 +89,7 @@ public static class HostOptionsParser
             var found = DeviceProfile.Find(deviceName);
             if (found is null)
             {
-                var names = string.Join(", ", DeviceProfile.All.Select(p => p.Name));
-                return OptionsResult.Fail($"Unknown device '{deviceName}': use one of {names}.");
+                return OptionsResult.Fail($"Unknown device '{deviceName}': use one of {DeviceNames()}.");
             }
 
             device = found;
@@ -149,6 +148,17 @@ public static class HostOptionsParser
         text.AppendLine("window was closed, 1 when the game cannot start (no font or display, an unusable data");
         text.AppendLine("folder, another Pinwhirl using the same data folder), 2 for a command line it cannot use.");
         return text.ToString();
+    }
+
+    private static string DeviceNames()
+    {
+        var names = new string[DeviceProfile.All.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = DeviceProfile.All[i].Name;
+        }
+
+        return string.Join(", ", names);
     }
 
     private static (int Width, int Height) DefaultWindowSize(DeviceProfile device)

@@ -16,11 +16,18 @@ internal sealed class StopSignals : IDisposable
     private Action? stop;
     private bool requested;
 
-    public StopSignals() => registrations = [.. Caught.Select(signal => PosixSignalRegistration.Create(signal, context =>
+    public StopSignals()
     {
-        context.Cancel = true;
-        Request();
-    }))];
+        registrations = new PosixSignalRegistration[Caught.Length];
+        for (int i = 0; i < Caught.Length; i++)
+        {
+            registrations[i] = PosixSignalRegistration.Create(Caught[i], context =>
+            {
+                context.Cancel = true;
+                Request();
+            });
+        }
+    }
 
     /// <summary>Whether a stop signal has arrived.</summary>
     public bool Requested

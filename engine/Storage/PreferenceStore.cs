@@ -78,7 +78,8 @@ public sealed class PreferenceStore : IDisposable
     public void Flush()
     {
         changed = false;
-        var snapshot = values.ToArray();
+        var snapshot = new KeyValuePair<string, PreferenceValue>[values.Count];
+        ((ICollection<KeyValuePair<string, PreferenceValue>>)values).CopyTo(snapshot, 0);
         if (disposed)
         {
             writer.Write(snapshot);

@@ -21,7 +21,16 @@ public static class PromoTileSprites
     public static IReadOnlyList<string> Names { get; } = [KiteRushName, BubbleBayName, StarHopperName, StackTowerName];
 
     /// <summary>The four icons, <paramref name="size"/> pixels a side.</summary>
-    public static Sprite[] Create(int size = 320) => Names.Select(name => Create(name, size)).ToArray();
+    public static Sprite[] Create(int size = 320)
+    {
+        var sprites = new Sprite[Names.Count];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = Create(Names[i], size);
+        }
+
+        return sprites;
+    }
 
     /// <summary>The icon of that name (one of <see cref="Names"/>), <paramref name="size"/> pixels a side.</summary>
     public static Sprite Create(string name, int size = 320)

@@ -37,7 +37,8 @@ public sealed class TapFeedback : SceneComponent
 
         if (ages.Length != floaters.Length)
         {
-            ages = Enumerable.Repeat(float.PositiveInfinity, floaters.Length).ToArray();
+            ages = new float[floaters.Length];
+            Array.Fill(ages, float.PositiveInfinity);
             startHeights = new float[floaters.Length];
         }
 

@@ -39,10 +39,10 @@ public static class AdsSceneComposition
 
         // Everything between the backdrop and the banner strip moves into the content's safe area, the
         // panels after the dim block into the panels' one, keeping their order.
-        var children = root.Children.ToList();
+        var children = new List<SceneObject>(root.Children);
         int bannerIndex = children.IndexOf(fakeBanner), blockIndex = children.IndexOf(displayBlock);
-        var content = Area(engine, root, "SafeArea", children.Skip(2).Take(bannerIndex - 2), index: 2);
-        var panels = Area(engine, root, "PanelSafeArea", children.Skip(blockIndex + 1), index: root.Children.Count);
+        var content = Area(engine, root, "SafeArea", Between(children, 2, bannerIndex), index: 2);
+        var panels = Area(engine, root, "PanelSafeArea", Between(children, blockIndex + 1, children.Count), index: root.Children.Count);
         var contentArea = content.AddComponent<SafeArea>();
         contentArea.isBannerTop = false;
         ads.ContentArea = contentArea;
@@ -57,7 +57,14 @@ public static class AdsSceneComposition
         ComposePlayWithAdsControls(ads, ui, controller);
     }
 
-    private static SceneObject Area(GameEngine engine, SceneObject root, string name, IEnumerable<SceneObject> members, int index)
+    /// <summary>The children from <paramref name="start"/> up to, not including, <paramref name="end"/>; none when the range is empty.</summary>
+    private static List<SceneObject> Between(List<SceneObject> children, int start, int end)
+    {
+        start = Math.Clamp(start, 0, children.Count);
+        return children.GetRange(start, Math.Clamp(end, start, children.Count) - start);
+    }
+
+    private static SceneObject Area(GameEngine engine, SceneObject root, string name, List<SceneObject> members, int index)
     {
         var area = engine.CreateObject(name, root);
         area.Transform.Stretch();

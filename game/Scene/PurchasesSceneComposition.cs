@@ -65,9 +65,9 @@ internal static class PurchasesSceneComposition
     /// <summary>The play-with-ads panel's "Remove ads" control; made here when the panel has none.</summary>
     private static Button FindOrAddRemoveAdsButton(SceneWidgets ui, Image panel)
     {
-        foreach (var button in Descendants(panel.SceneObject).Select(o => o.GetComponent<Button>()).OfType<Button>())
+        foreach (var descendant in Descendants(panel.SceneObject))
         {
-            if (Caption(button)?.Text == "Remove ads")
+            if (descendant.GetComponent<Button>() is { } button && Caption(button)?.Text == "Remove ads")
             {
                 return button;
             }

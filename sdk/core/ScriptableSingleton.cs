@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pinwhirl.Engine;
 using Pinwhirl.Engine.Storage;
 using TolvenarSDK;
@@ -53,7 +54,7 @@ public abstract class ScriptableSingleton<TObject> : DataAsset where TObject : S
 
     private static string GetResourcePath()
     {
-        var attribute = typeof(TObject).GetCustomAttributes(inherit: true).OfType<AssetPathAttribute>().FirstOrDefault();
+        var attribute = typeof(TObject).GetCustomAttribute<AssetPathAttribute>(inherit: true);
         if (attribute is not null)
         {
             return attribute.Path;

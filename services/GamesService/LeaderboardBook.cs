@@ -47,7 +47,7 @@ internal sealed class LeaderboardBook
     {
         var (boards, canSave) = StandInFile.Load(
             filePath, MaxFileBytes, now, log, "Leaderboard file", "started from the seeded scores", Parse, () => new List<Board>());
-        return new LeaderboardBook(boards) { CanSave = canSave, Latest = boards.FirstOrDefault() };
+        return new LeaderboardBook(boards) { CanSave = canSave, Latest = boards.Count > 0 ? boards[0] : null };
     }
 
     /// <summary>False when an unreadable file had to stay in place: saving would overwrite it.</summary>
@@ -59,7 +59,7 @@ internal sealed class LeaderboardBook
         var board = boards.Find(b => b.Id == leaderboardId);
         if (board is null)
         {
-            board = new Board(leaderboardId, null, [.. SeededRivals]);
+            board = new Board(leaderboardId, null, new List<(string, long)>(SeededRivals));
             boards.Add(board);
         }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Pinwhirl.Engine;
+using Pinwhirl.Engine.Timing;
 using Pinwhirl.Engine.Ui;
 using Pinwhirl.Services.Settings;
 
@@ -134,7 +135,8 @@ public sealed class SimulatedLocalNotifications : ILocalNotificationService
 
         state.Pending.RemoveAll(due.Contains);
         Save();
-        foreach (var reminder in due.OrderBy(r => r.FireTime))
+        DueOrder.Sort(due, static r => r.FireTime);
+        foreach (var reminder in due)
         {
             Deliver(reminder);
         }

@@ -5,7 +5,7 @@ public sealed class ProductCollection
 {
     private readonly Product[] all;
 
-    internal ProductCollection(IEnumerable<Product> products) => all = [.. products];
+    internal ProductCollection(List<Product> products) => all = products.ToArray();
 
     /// <summary>Every product the store lists of those the game declared.</summary>
     public Product[] All => all;

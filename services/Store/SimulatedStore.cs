@@ -74,7 +74,12 @@ public sealed class SimulatedStore : IStoreService
     {
         ArgumentNullException.ThrowIfNull(listener);
         ArgumentNullException.ThrowIfNull(configuration);
-        var declared = configuration.Products.ToArray();
+        var declared = new ProductDefinition[configuration.Products.Count];
+        for (int i = 0; i < declared.Length; i++)
+        {
+            declared[i] = configuration.Products[i];
+        }
+
         this.listener = listener;
         answers.After(settings.Store.InitializationDelaySeconds, () => FinishInitialization(listener, declared));
     }
@@ -112,7 +117,17 @@ public sealed class SimulatedStore : IStoreService
         // A store hands every purchase the game has not finished over again once it is ready.
         answers.After(0, () =>
         {
-            foreach (var transaction in book.Transactions.Where(t => t.State == TransactionState.Open).ToArray())
+            // Presenting may change the book, so the open ones are picked out first.
+            var open = new List<StoreTransaction>();
+            foreach (var transaction in book.Transactions)
+            {
+                if (transaction.State == TransactionState.Open)
+                {
+                    open.Add(transaction);
+                }
+            }
+
+            foreach (var transaction in open)
             {
                 Present(transaction);
             }

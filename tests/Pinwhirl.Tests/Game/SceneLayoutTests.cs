@@ -73,6 +73,29 @@ public sealed class SceneLayoutTests
     }
 
     [Fact]
+    public void The_screen_content_and_the_panels_stand_in_their_safe_areas_in_their_order()
+    {
+        using var scene = new GameScene();
+        var root = scene.Engine.FindObject("GameScreen")!;
+        static string[] Names(SceneObject parent)
+        {
+            var names = new string[parent.Children.Count];
+            for (int i = 0; i < names.Length; i++)
+            {
+                names[i] = parent.Children[i].Name;
+            }
+
+            return names;
+        }
+
+        // Nothing is left beside the two areas, and each keeps the order its members were made in.
+        Assert.Equal(["Background", "Glow", "SafeArea", "FakeBanner", "DisplayBlock", "PanelSafeArea"], Names(root));
+        Assert.Equal(["TimeCard", "TapsCard", "BestPill", "TapImage"], Names(scene.Engine.FindObject("SafeArea")!)[..4]);
+        Assert.Equal("NoAdsButton", Names(scene.Engine.FindObject("SafeArea")!)[^1]);
+        Assert.Equal(["TimeOutPanel", "GameOverPanel", "RestartPanel", "SettingsPanel", "PlayWithAdsPanel"], Names(scene.Engine.FindObject("PanelSafeArea")!));
+    }
+
+    [Fact]
     public void The_game_sounds_are_short_distinct_and_start_and_end_in_silence()
     {
         var clips = new[] { GameSounds.CreateTap(), GameSounds.CreateClick(), GameSounds.CreatePopUp() };

@@ -34,4 +34,23 @@ public sealed class ServiceAnswersTests
         Assert.Equal("the store went away", failure.Message);
         Assert.Contains(host.Log.Texts(LogLevel.Error), line => line.Contains("the store went away", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Answers_due_together_run_in_the_order_they_were_queued()
+    {
+        // Enough answers that a plain sort by due time would mix up the equal ones.
+        using var host = new TestHost();
+        var answers = host.Engine.CreateObject("Simulated service").AddComponent<ServiceAnswers>();
+        host.Start();
+        var heard = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            int n = i;
+            answers.After(i % 2 == 0 ? 0.2 : 0.1, () => heard.Add(n));
+        }
+
+        host.Step(1, 1f);
+        int[] odd = [.. Enumerable.Range(0, 20).Select(i => 2 * i + 1)], even = [.. Enumerable.Range(0, 20).Select(i => 2 * i)];
+        Assert.Equal([.. odd, .. even], heard);
+    }
 }
