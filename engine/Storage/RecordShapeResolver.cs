@@ -47,10 +47,15 @@ internal sealed class RecordShapeResolver : IJsonTypeInfoResolver
             }
 
             IJsonTypeInfoResolver? shapes = null;
-            var named = assembly.GetCustomAttributes<RecordShapesAttribute>().Select(attribute => Create(attribute.Shapes, assembly)).ToArray();
-            if (named.Length > 0)
+            var named = new List<IJsonTypeInfoResolver>();
+            foreach (var attribute in assembly.GetCustomAttributes<RecordShapesAttribute>())
             {
-                shapes = named.Length == 1 ? named[0] : JsonTypeInfoResolver.Combine(named);
+                named.Add(Create(attribute.Shapes, assembly));
+            }
+
+            if (named.Count > 0)
+            {
+                shapes = named.Count == 1 ? named[0] : JsonTypeInfoResolver.Combine([.. named]);
                 Volatile.Write(ref seen, [.. seen, shapes]);
             }
 
