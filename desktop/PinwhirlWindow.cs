@@ -257,9 +257,10 @@ public sealed class PinwhirlWindow : Game
         }
 
         checkBackBuffer = exact && coversWindow && options.Device.FollowsWindow;
-        if (checkBackBuffer)
+        if (checkBackBuffer && firstFramePresented)
         {
-            // What this frame left in the back buffer, to be found there again before the next one draws.
+            // What this frame left in the back buffer, to be found there again before the next one draws
+            // (from the second frame on: reading the window would make the first one wait for the renderer).
             backBuffer.Remember(device);
         }
 
@@ -285,6 +286,7 @@ public sealed class PinwhirlWindow : Game
             StartupTrace.Mark("first frame presented");
             // The sound device opens only now, so that it does not hold up the first frame.
             audio?.Open(engine!.Log);
+            StartupProfile.Stop();
         }
     }
 

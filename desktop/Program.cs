@@ -47,6 +47,9 @@ public static class Program
             return 1;
         }
 
+        // The compiler works ahead on a spare core from here on, while the window opens.
+        StartupProfile.Start(parsed.Options.CacheFolder);
+
         // A well-known font is there at once; otherwise fontconfig is asked, so that "no font" ends the game before a window opens.
         var fonts = FontSearch.Start();
         if (fonts.Finish() is null)

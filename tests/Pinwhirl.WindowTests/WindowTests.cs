@@ -36,6 +36,9 @@ public sealed class WindowTests : IDisposable
 
         var ready = WaitForFirstFrame(display, window, width, height, game);
         Assert.True(ready.CountColours() > 16, "The ready screen is (nearly) one colour.");
+        // Once the first frame is on screen, what this start compiled is kept for the next one.
+        var profile = new FileInfo(Path.Combine(dataFolder, "cache", "startup.jitprofile"));
+        Assert.True(Poll.Until(() => { profile.Refresh(); return profile.Exists && profile.Length > 0; }, 10), "No start-up profile in the cache.");
 
         // 50 press-and-release pairs 5 ms apart: several land between two frames.
         Tools.Run("xdotool", display.Environment, ToolTimeout,
