@@ -7,29 +7,13 @@
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build "$root/desktop" -c Release -nologo -v quiet >/dev/null
-game="$root/artifacts/bin/Pinwhirl.Desktop/release/Pinwhirl.dll"
-[ -f "$game" ] || { echo "$game was not built" >&2; exit 1; }
-
-display=":$(( (RANDOM % 400) + 300 ))"
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-game_pid=""
-data=$(mktemp -d)
-finish() {
-  [ -n "$game_pid" ] && kill -TERM "$game_pid" 2>/dev/null && wait "$game_pid" 2>/dev/null
-  kill -TERM "$xvfb" 2>/dev/null && wait "$xvfb" 2>/dev/null
-  rm -rf "$data"
-}
-trap finish EXIT
-export DISPLAY=$display
-for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
+source "$root/tools/release-game-on-private-display.sh"
 
 # A fresh cache, so the profile holds what this start compiled and nothing an older one left behind.
-mkdir -p "$data/notifications"
-echo '{"android.permission.POST_NOTIFICATIONS": "granted"}' > "$data/notifications/permissions.json"
-mv "$(dirname "$game")/startup.jitprofile" "$data/shipped.jitprofile" 2>/dev/null || true
-dotnet "$game" --data-dir "$data" >/dev/null 2>&1 &
+mkdir -p "$scratch/notifications"
+echo '{"android.permission.POST_NOTIFICATIONS": "granted"}' > "$scratch/notifications/permissions.json"
+mv "$(dirname "$game")/startup.jitprofile" "$scratch/shipped.jitprofile" 2>/dev/null || true
+dotnet "$game" --data-dir "$scratch" >/dev/null 2>&1 &
 game_pid=$!
 window=$(xdotool search --sync --onlyvisible --name '^Pinwhirl$' | head -1)
 sleep 3
@@ -37,8 +21,8 @@ xdotool mousemove --window "$window" 270 480 click --repeat 40 --delay 50 1
 sleep 1
 kill -TERM "$game_pid" && wait "$game_pid" || true
 game_pid=""
-[ -f "$data/shipped.jitprofile" ] && mv "$data/shipped.jitprofile" "$(dirname "$game")/startup.jitprofile"
-[ -s "$data/cache/startup.jitprofile" ] || { echo "the game wrote no profile" >&2; exit 1; }
+[ -f "$scratch/shipped.jitprofile" ] && mv "$scratch/shipped.jitprofile" "$(dirname "$game")/startup.jitprofile"
+[ -s "$scratch/cache/startup.jitprofile" ] || { echo "the game wrote no profile" >&2; exit 1; }
 mkdir -p "$root/desktop/Startup"
-cp "$data/cache/startup.jitprofile" "$root/desktop/Startup/startup.jitprofile"
+cp "$scratch/cache/startup.jitprofile" "$root/desktop/Startup/startup.jitprofile"
 echo "recorded $(stat -c %s "$root/desktop/Startup/startup.jitprofile") bytes into desktop/Startup/startup.jitprofile"

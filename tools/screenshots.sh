@@ -11,23 +11,7 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 out=${1:-$root/artifacts/screenshots}
 mkdir -p "$out"
 
-dotnet build "$root/desktop" -c Release -nologo -v quiet >/dev/null
-game="$root/artifacts/bin/Pinwhirl.Desktop/release/Pinwhirl.dll"
-[ -f "$game" ] || { echo "$game was not built" >&2; exit 1; }
-
-display=":$(( (RANDOM % 400) + 300 ))"
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-game_pid=""
-scratch=$(mktemp -d)
-finish() {
-  [ -n "$game_pid" ] && kill "$game_pid" 2>/dev/null && wait "$game_pid" 2>/dev/null
-  kill -TERM "$xvfb" 2>/dev/null && wait "$xvfb" 2>/dev/null
-  rm -rf "$scratch"
-}
-trap finish EXIT
-export DISPLAY=$display
-for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
+source "$root/tools/release-game-on-private-display.sh"
 
 # Where controls are, as fractions of the window's width and height (the layout of the game screen).
 # Each entry: name "x y" for the window profile and the notch-phone profile.
