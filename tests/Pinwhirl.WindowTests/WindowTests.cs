@@ -27,6 +27,10 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void Fifty_clicks_between_frames_all_count_and_the_record_survives_closing_the_window()
     {
+        // A start-up profile the runtime cannot read: the game starts without it and records its own.
+        string profile = Path.Combine(dataFolder, "cache", "startup.jitprofile");
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+        File.WriteAllText(profile, "not a profile");
         using var display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Environment, "--data-dir", dataFolder);
 
@@ -37,8 +41,7 @@ public sealed class WindowTests : IDisposable
         var ready = WaitForFirstFrame(display, window, width, height, game);
         Assert.True(ready.CountColours() > 16, "The ready screen is (nearly) one colour.");
         // Once the first frame is on screen, what this start compiled is kept for the next one.
-        var profile = new FileInfo(Path.Combine(dataFolder, "cache", "startup.jitprofile"));
-        Assert.True(Poll.Until(() => { profile.Refresh(); return profile.Exists && profile.Length > 0; }, 10), "No start-up profile in the cache.");
+        Assert.True(Poll.Until(() => Recorded(profile), 10), "The start-up profile was not recorded once the first frame was on screen.");
 
         // 50 press-and-release pairs 5 ms apart: several land between two frames.
         Tools.Run("xdotool", display.Environment, ToolTimeout,
@@ -221,6 +224,20 @@ public sealed class WindowTests : IDisposable
         int number = signal switch { "HUP" => 1, "INT" => 2, "QUIT" => 3, "TERM" => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal)) };
         var mask = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith("SigIgn:", StringComparison.Ordinal));
         return mask is not null && (ulong.Parse(mask["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) >> (number - 1) & 1) == 1;
+    }
+
+    /// <summary>The file holds something else than the unreadable profile the test put there.</summary>
+    private static bool Recorded(string profile)
+    {
+        try
+        {
+            return File.ReadAllText(profile) is { Length: > 0 } text && text != "not a profile";
+        }
+        catch (IOException)
+        {
+            // Being written just now.
+            return false;
+        }
     }
 
     private static void Signal(GameProcess game, string signal)
