@@ -43,7 +43,13 @@ public static class PinwheelSprites
     /// Starts painting the game-size wheel on a worker thread, so that composing the game screen finds its
     /// pixels ready. Call once, as early as can be; the worker only fills two new arrays.
     /// </summary>
-    public static void PaintAhead() => Interlocked.CompareExchange(ref paintedAhead, Task.Run(() => Paint(GameSize)), null);
+    public static void PaintAhead()
+    {
+        if (Volatile.Read(ref paintedAhead) is null)
+        {
+            Interlocked.CompareExchange(ref paintedAhead, Task.Run(() => Paint(GameSize)), null);
+        }
+    }
 
     /// <summary>The released and pressed pinwheel, <paramref name="size"/> (even) pixels a side.</summary>
     public static Sprite[] Create(int size = GameSize)

@@ -63,23 +63,15 @@ public sealed class PendingReminderFile
             ?? throw new FormatException("the file holds null instead of an object");
         file.Channels ??= [];
         file.Pending ??= [];
-        int nextId = 1;
-        foreach (var channel in file.Channels)
+        if (file.Channels.Exists(c => c is null || c.Id is null) || file.Pending.Exists(IsIncomplete))
         {
-            if (channel is null || channel.Id is null)
-            {
-                throw new FormatException("an entry lacks its identifier, texts or fire time");
-            }
+            throw new FormatException("an entry lacks its identifier, texts or fire time");
         }
 
+        int nextId = 1;
         foreach (var reminder in file.Pending)
         {
-            if (IsIncomplete(reminder))
-            {
-                throw new FormatException("an entry lacks its identifier, texts or fire time");
-            }
-
-            nextId = Math.Max(nextId, reminder!.Id + 1);
+            nextId = Math.Max(nextId, reminder.Id + 1);
         }
 
         file.NextId = Math.Max(file.NextId, nextId);
